@@ -1,0 +1,49 @@
+namespace Skarvo.Engine.Core;
+
+/// <summary>Appends entries to a text file (the data folder's log), flushing after each line so a crash keeps it.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly object gate = new();
+    private readonly StreamWriter? writer;
+
+    public FileLogSink(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("log file unavailable (" + path + "): " + e.Message);
+        }
+    }
+
+    public void Write(LogEntry entry)
+    {
+        if (writer == null)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            writer.Write(WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+            writer.Write(entry.Type.ToString());
+            writer.Write(": ");
+            writer.WriteLine(entry.Text);
+            if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert && entry.StackTrace.Length > 0)
+            {
+                writer.WriteLine(entry.StackTrace.TrimEnd());
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer?.Dispose();
+        }
+    }
+}

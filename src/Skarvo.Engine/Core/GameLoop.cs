@@ -1,0 +1,594 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Skarvo.Engine.Core;
+
+/// <summary>
+/// Runs frames: input, fixed steps (fixed updates, physics), updates, late updates, render and the end of the
+/// frame (main-thread queue, deferred destroys, scene loads). One loop is current at a time; hosts and tests
+/// create a fresh one, which resets the engine clock and every per-loop service.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private static GameLoop? current;
+
+    private readonly BehaviourList fixedUpdates = new();
+    private readonly BehaviourList updates = new();
+    private readonly BehaviourList lateUpdates = new();
+    private readonly BehaviourList focusListeners = new();
+    private readonly List<Behaviour> allBehaviours = [];
+    private readonly List<Behaviour> startQueue = [];
+    private readonly List<Behaviour> activationQueue = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
+    private readonly Dictionary<Type, object> services = [];
+    private readonly List<SystemEntry>[] systems;
+    private long creationCounter;
+    private int buildDepth;
+    private float fixedAccumulator;
+    private bool disposed;
+
+    public GameLoop(int seed = 1)
+    {
+        current?.Dispose();
+        current = this;
+        Time.Reset();
+        Application.Reset();
+        Layers.ResetNames();
+        SceneManager.ResetEvents();
+        GameRandom.ReseedShared(seed);
+        MainThread = new MainThread();
+        MainThread.Install();
+        systems = new List<SystemEntry>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < systems.Length; i++)
+        {
+            systems[i] = [];
+        }
+
+        Scenes = new SceneSet(this);
+    }
+
+    /// <summary>The running loop; a default one is created on first use so plain objects work in tests.</summary>
+    public static GameLoop Current => current ?? new GameLoop();
+
+    public static bool HasCurrent => current != null;
+
+    public MainThread MainThread { get; }
+
+    /// <summary>How many behaviours are alive (for diagnostics and tests).</summary>
+    public int BehaviourCount => allBehaviours.Count;
+
+    internal SceneSet Scenes { get; }
+
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>A per-loop service (physics world, tween manager, ...), created on first request.</summary>
+    public T GetService<T>(Func<GameLoop, T> create)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            return (T)s;
+        }
+
+        var made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
+    public bool TryGetService<T>([NotNullWhen(true)] out T? service)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            service = (T)s;
+            return true;
+        }
+
+        service = null;
+        return false;
+    }
+
+    /// <summary>Adds a system step at a point of the frame; lower order runs first.</summary>
+    public void AddSystem(FramePhase phase, int order, Action step)
+    {
+        var list = systems[(int)phase];
+        var i = 0;
+        while (i < list.Count && list[i].Order <= order)
+        {
+            i++;
+        }
+
+        list.Insert(i, new SystemEntry(order, step));
+    }
+
+    public void RemoveSystem(FramePhase phase, Action step) => systems[(int)phase].RemoveAll(e => e.Step == step);
+
+    /// <summary>
+    /// Objects and components made inside the returned scope are woken together when it ends, so builders can
+    /// set every field and add every part before any Awake runs.
+    /// </summary>
+    public BuildScope Build() => new(this);
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        var scaled = Time.BeginFrame(unscaledDelta);
+        RunSystems(FramePhase.Input);
+        RunStarts();
+
+        fixedAccumulator += scaled;
+        var step = Time.FixedDeltaTime;
+        var guard = 0;
+        while (fixedAccumulator >= step - 1e-6f && guard++ < 32)
+        {
+            fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            Time.AdvanceFixed();
+            Dispatch(fixedUpdates, CallbackMask.FixedUpdate);
+            RunSystems(FramePhase.FixedStep);
+            Time.InFixedStep = false;
+        }
+
+        if (fixedAccumulator < 0f)
+        {
+            fixedAccumulator = 0f;
+        }
+
+        Dispatch(updates, CallbackMask.Update);
+        RunSystems(FramePhase.Update);
+        Dispatch(lateUpdates, CallbackMask.LateUpdate);
+        RunSystems(FramePhase.LateUpdate);
+        RunSystems(FramePhase.Render);
+        RunSystems(FramePhase.EndOfFrame);
+        EndOfFrame();
+    }
+
+    /// <summary>Tells behaviours and listeners that the app gained or lost focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (Application.IsFocused == focused)
+        {
+            return;
+        }
+
+        Application.SetFocus(focused);
+        for (var i = 0; i < focusListeners.Count; i++)
+        {
+            var b = focusListeners[i];
+            if (b != null && b.EnableNotified && (b.Callbacks & CallbackMask.ApplicationFocus) != 0)
+            {
+                Invoke(b, static (x, f) => x.OnApplicationFocus(f), focused);
+            }
+        }
+    }
+
+    /// <summary>Runs the quit callbacks (focus loss first, as a phone would) once.</summary>
+    public void NotifyQuit()
+    {
+        NotifyFocus(false);
+        Application.RaiseQuitting();
+        for (var i = 0; i < focusListeners.Count; i++)
+        {
+            var b = focusListeners[i];
+            if (b != null && b.EnableNotified && (b.Callbacks & CallbackMask.ApplicationQuit) != 0)
+            {
+                Invoke(b, static (x, _) => x.OnApplicationQuit(), false);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var s in services.Values)
+        {
+            if (s is IDisposable d)
+            {
+                try
+                {
+                    d.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+
+        services.Clear();
+        if (current == this)
+        {
+            current = null;
+        }
+
+        if (SynchronizationContext.Current == MainThread)
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
+    }
+
+    internal long NextCreationIndex() => ++creationCounter;
+
+    internal void Register(Behaviour b)
+    {
+        b.CreationIndex = creationCounter++;
+        allBehaviours.Add(b);
+        Activate(b);
+    }
+
+    /// <summary>Wakes and enables a behaviour if its object is active (deferred inside a build scope).</summary>
+    internal void Activate(Behaviour b)
+    {
+        if (b.IsDestroyed)
+        {
+            return;
+        }
+
+        if (buildDepth > 0)
+        {
+            if (!b.ActivationQueued)
+            {
+                b.ActivationQueued = true;
+                activationQueue.Add(b);
+            }
+
+            return;
+        }
+
+        if (!b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!b.Awakened)
+        {
+            b.Awakened = true;
+            var m = b.Callbacks;
+            if ((m & CallbackMask.FixedUpdate) != 0)
+            {
+                fixedUpdates.Add(b);
+            }
+
+            if ((m & CallbackMask.Update) != 0)
+            {
+                updates.Add(b);
+            }
+
+            if ((m & CallbackMask.LateUpdate) != 0)
+            {
+                lateUpdates.Add(b);
+            }
+
+            if ((m & (CallbackMask.ApplicationFocus | CallbackMask.ApplicationQuit)) != 0)
+            {
+                focusListeners.Add(b);
+            }
+
+            Invoke(b, static (x, _) => x.Awake(), false);
+            if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (b.Enabled && !b.EnableNotified)
+        {
+            b.EnableNotified = true;
+            Invoke(b, static (x, _) => x.OnEnable(), false);
+            if (!b.Started && !b.StartQueued && b.EnableNotified)
+            {
+                b.StartQueued = true;
+                startQueue.Add(b);
+            }
+        }
+    }
+
+    internal void Deactivate(Behaviour b)
+    {
+        if (!b.EnableNotified)
+        {
+            return;
+        }
+
+        b.EnableNotified = false;
+        b.Routines?.StopAll();
+        Invoke(b, static (x, _) => x.OnDisable(), false);
+    }
+
+    internal void QueueDestroy(SceneObject o, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((o, Time.GameTime + delay));
+            return;
+        }
+
+        if (!o.IsDestroyPending)
+        {
+            o.IsDestroyPending = true;
+            destroyQueue.Add(o);
+        }
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!componentDestroyQueue.Contains(c))
+        {
+            componentDestroyQueue.Add(c);
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once: disable, destroy callbacks, detach.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        TearDown(o);
+        o.Transform.DetachFromParentSilently();
+        o.Scene.RootList.Remove(o.Transform);
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> builder)
+    {
+        using (Build())
+        {
+            try
+            {
+                builder(scene);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Scene '" + scene.Name + "' failed to build: " + e.Message);
+                Log.Exception(e);
+            }
+        }
+    }
+
+    internal void EnterBuild() => buildDepth++;
+
+    internal void ExitBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Wake in creation order; components made by these callbacks wake right away (depth is 0 now).
+        for (var i = 0; i < activationQueue.Count; i++)
+        {
+            var b = activationQueue[i];
+            b.ActivationQueued = false;
+            Activate(b);
+        }
+
+        activationQueue.Clear();
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        // Children first see their parent go inactive, then everyone is destroyed leaf-first.
+        for (var i = o.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            TearDown(o.Transform.GetChild(i).SceneObject);
+        }
+
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b)
+            {
+                Deactivate(b);
+            }
+        }
+
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.Awakened && !b.IsDestroyed)
+            {
+                Invoke(b, static (x, _) => x.OnDestroy(), false);
+            }
+        }
+
+        o.MarkDestroyed();
+        o.IsDestroyPending = false;
+        MarkListsDirty();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed || !c.IsAttached)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            Deactivate(b);
+            if (b.Awakened)
+            {
+                Invoke(b, static (x, _) => x.OnDestroy(), false);
+            }
+        }
+
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponent(c);
+        MarkListsDirty();
+    }
+
+    private void MarkListsDirty()
+    {
+        fixedUpdates.MarkRemoved();
+        updates.MarkRemoved();
+        lateUpdates.MarkRemoved();
+        focusListeners.MarkRemoved();
+        behavioursDirty = true;
+    }
+
+    private bool behavioursDirty;
+
+    private void RunStarts()
+    {
+        var count = startQueue.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var b = startQueue[i];
+            b.StartQueued = false;
+            if (!b.Started && b.EnableNotified && !b.IsDestroyed)
+            {
+                b.Started = true;
+                Invoke(b, static (x, _) => x.Start(), false);
+            }
+        }
+
+        startQueue.RemoveRange(0, count);
+    }
+
+    private void Dispatch(BehaviourList list, CallbackMask which)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.Started || !b.EnableNotified)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (which)
+                {
+                    case CallbackMask.Update:
+                        b.Update();
+                        break;
+                    case CallbackMask.FixedUpdate:
+                        b.FixedUpdate();
+                        break;
+                    case CallbackMask.LateUpdate:
+                        b.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        var list = systems[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Step();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        MainThread.Pump();
+
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Time.GameTime;
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (delayedDestroys[i].Due <= now)
+                {
+                    QueueDestroy(delayedDestroys[i].Target, 0f);
+                    delayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+
+        // Destroy callbacks may destroy more; keep going until the queues are empty.
+        var guard = 0;
+        while ((destroyQueue.Count > 0 || componentDestroyQueue.Count > 0) && guard++ < 16)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    DestroyComponentNow(c);
+                }
+            }
+
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+
+        Scenes.StepBackground();
+        Scenes.ApplyPending();
+
+        if (behavioursDirty)
+        {
+            behavioursDirty = false;
+            fixedUpdates.Compact();
+            updates.Compact();
+            lateUpdates.Compact();
+            focusListeners.Compact();
+            allBehaviours.RemoveAll(static b => b.IsDestroyed);
+        }
+
+        Time.EndFrame();
+    }
+
+    private static void Invoke(Behaviour b, Action<Behaviour, bool> call, bool arg)
+    {
+        try
+        {
+            call(b, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private readonly record struct SystemEntry(int Order, Action Step);
+
+    /// <summary>Defers Awake and OnEnable of everything created inside it until it is disposed.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly GameLoop loop;
+
+        internal BuildScope(GameLoop loop)
+        {
+            this.loop = loop;
+            loop.EnterBuild();
+        }
+
+        public void Dispose() => loop.ExitBuild();
+    }
+}

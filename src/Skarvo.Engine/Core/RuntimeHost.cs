@@ -1,0 +1,7 @@
+namespace Skarvo.Engine.Core;
+
+public enum RuntimeHost
+{
+    Headless,
+    Desktop,
+}

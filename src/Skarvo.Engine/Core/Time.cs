@@ -1,0 +1,105 @@
+namespace Skarvo.Engine.Core;
+
+/// <summary>
+/// The engine clock. Scaled time stops at <see cref="TimeScale"/> 0; unscaled time keeps running.
+/// Only the game loop advances it, so a headless run stepped at a fixed frame time is reproducible.
+/// </summary>
+public static class Time
+{
+    private static float timeScale = 1f;
+    private static float fixedDeltaTime = 1f / 60f;
+
+    /// <summary>Scaled seconds of the current frame (the fixed step while inside fixed updates).</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
+
+    /// <summary>Real seconds of the current frame, independent of the time scale.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start-up (the fixed-step time while inside fixed updates).</summary>
+    public static float GameTime => InFixedStep ? FixedTime : ScaledTime;
+
+    /// <summary>Unscaled seconds since start-up.</summary>
+    public static float UnscaledTime { get; private set; }
+
+    /// <summary>Seconds since start-up as a double, independent of the time scale.</summary>
+    public static double TimeSinceStartup { get; private set; }
+
+    public static float FixedTime { get; private set; }
+
+    public static int FrameCount { get; private set; }
+
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>The largest scaled step a single frame may take; longer frames are clipped so physics cannot spiral.</summary>
+    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public static float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                Log.Warning("Time scale must be a non-negative number; ignored " + value);
+                return;
+            }
+
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Seconds per physics step (default 1/60).</summary>
+    public static float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || value > 0.1f)
+            {
+                Log.Warning("Fixed step must be in (0, 0.1] s; ignored " + value);
+                return;
+            }
+
+            fixedDeltaTime = value;
+        }
+    }
+
+    private static float ScaledFrameDelta { get; set; }
+
+    private static float ScaledTime { get; set; }
+
+    internal static void Reset()
+    {
+        timeScale = 1f;
+        fixedDeltaTime = 1f / 60f;
+        UnscaledDeltaTime = 0f;
+        ScaledFrameDelta = 0f;
+        ScaledTime = 0f;
+        UnscaledTime = 0f;
+        TimeSinceStartup = 0d;
+        FixedTime = 0f;
+        FrameCount = 0;
+        InFixedStep = false;
+        MaximumDeltaTime = 1f / 3f;
+    }
+
+    /// <summary>Starts a frame of <paramref name="unscaledDelta"/> real seconds; returns the scaled seconds to simulate.</summary>
+    internal static float BeginFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        TimeSinceStartup += unscaledDelta;
+        ScaledFrameDelta = MathF.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
+        ScaledTime += ScaledFrameDelta;
+        return ScaledFrameDelta;
+    }
+
+    internal static void AdvanceFixed() => FixedTime += fixedDeltaTime;
+
+    internal static void EndFrame() => FrameCount++;
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Routines;
+
+/// <summary>
+/// A timed routine running on a behaviour. It runs up to its first yield when started, then resumes once per
+/// frame after the updates whenever its wait is over. Yielding another enumerator runs it as a nested step;
+/// yielding a <see cref="Routine"/> waits for that one to end.
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private WaitKind kind;
+    private double deadline;
+    private Func<bool>? condition;
+    private Routine? awaited;
+    private int yieldFrame;
+
+    internal Routine(Behaviour? owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    private enum WaitKind
+    {
+        NextFrame,
+        Scaled,
+        Unscaled,
+        Until,
+        While,
+        Other,
+    }
+
+    public Behaviour? Owner { get; }
+
+    /// <summary>True once the routine ended, failed or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    public bool IsRunning => !IsDone;
+
+    public void Stop()
+    {
+        IsDone = true;
+        stack.Clear();
+        condition = null;
+        awaited = null;
+    }
+
+    internal bool ReadyToResume()
+    {
+        if (IsDone || Time.FrameCount <= yieldFrame)
+        {
+            return false;
+        }
+
+        return kind switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.Scaled => Time.GameTime >= deadline - 1e-5,
+            WaitKind.Unscaled => Time.UnscaledTime >= deadline - 1e-5,
+            WaitKind.Until => condition!(),
+            WaitKind.While => !condition!(),
+            WaitKind.Other => awaited == null || awaited.IsDone,
+            _ => true,
+        };
+    }
+
+    /// <summary>Advances until the next wait (or the end).</summary>
+    internal void Advance()
+    {
+        while (!IsDone && stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                Stop();
+                return;
+            }
+
+            if (IsDone)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                stack.Pop();
+                continue;
+            }
+
+            var y = top.Current;
+            if (y is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+
+            SetWait(y);
+            return;
+        }
+
+        IsDone = true;
+    }
+
+    private void SetWait(object? y)
+    {
+        yieldFrame = Time.FrameCount;
+        condition = null;
+        awaited = null;
+        switch (y)
+        {
+            case null:
+                kind = WaitKind.NextFrame;
+                break;
+            case WaitForSeconds w:
+                kind = WaitKind.Scaled;
+                deadline = Time.GameTime + w.Seconds;
+                break;
+            case WaitForSecondsUnscaled u:
+                kind = WaitKind.Unscaled;
+                deadline = Time.UnscaledTime + u.Seconds;
+                break;
+            case WaitUntil until:
+                kind = WaitKind.Until;
+                condition = until.Condition;
+                break;
+            case WaitWhile w:
+                kind = WaitKind.While;
+                condition = w.Condition;
+                break;
+            case Routine r:
+                kind = WaitKind.Other;
+                awaited = r;
+                break;
+            default:
+                kind = WaitKind.NextFrame;
+                break;
+        }
+    }
+}

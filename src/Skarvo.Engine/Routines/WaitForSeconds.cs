@@ -1,0 +1,7 @@
+namespace Skarvo.Engine.Routines;
+
+/// <summary>Waits scaled seconds: it stands still while the time scale is 0.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
