@@ -1,6 +1,74 @@
+using Skarvo.App;
+using Skarvo.Content;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
+
 namespace Skarvo;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error, out var code);
+        if (options == null)
+        {
+            if (error != null)
+            {
+                Console.Error.WriteLine("skarvo: " + error);
+            }
+
+            return code;
+        }
+
+        GameContent.Register();
+        var scene = options.Scene ?? GameContent.GameScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine("skarvo: no scene named '" + scene + "' (known: " + string.Join(", ", SceneManager.RegisteredNames.Order()) + ")");
+            return 2;
+        }
+
+        var hostOptions = new HostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            StartScene = scene,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+
+        using var host = CreateHost(options, hostOptions);
+        if (host == null)
+        {
+            return 2;
+        }
+
+        GameStart.Prepare(options);
+        if (host is HeadlessHost headless)
+        {
+            headless.Boot();
+        }
+
+        var exit = host.Run();
+        if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
+        {
+            exit = exit == 0 ? 1 : exit;
+        }
+
+        return exit;
+    }
+
+    private static IHost? CreateHost(LaunchOptions options, HostOptions hostOptions)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessHost(hostOptions);
+        }
+
+        Console.Error.WriteLine("skarvo: this build has no window yet; run with --headless");
+        return null;
+    }
 }

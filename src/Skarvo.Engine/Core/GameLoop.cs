@@ -110,6 +110,13 @@ public sealed class GameLoop : IDisposable
     /// </summary>
     public BuildScope Build() => new(this);
 
+    /// <summary>Replaces the loaded scenes with a registered scene now, not at the end of a frame.</summary>
+    public void LoadSceneImmediately(string name)
+    {
+        SceneManager.LoadScene(name);
+        Scenes.ApplyPending();
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {

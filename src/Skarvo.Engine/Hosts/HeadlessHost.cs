@@ -1,0 +1,72 @@
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Input;
+
+namespace Skarvo.Engine.Hosts;
+
+/// <summary>
+/// Runs the game without a window: no Raylib call at all, a fixed frame time, as fast as possible.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    private readonly HostOptions options;
+    private bool quitNotified;
+
+    public HeadlessHost(HostOptions options)
+    {
+        this.options = options;
+        Loop = new GameLoop(options.Seed);
+        Application.Host = RuntimeHost.Headless;
+        Screen.Width = options.WindowWidth;
+        Screen.Height = options.WindowHeight;
+        var usable = HostRuntime.PrepareDataFolder(options);
+        HostRuntime.AttachLogSinks(options, usable);
+        Input = new ScriptedInput();
+        Skarvo.Engine.Input.Input.Install(Loop, Input);
+    }
+
+    public GameLoop Loop { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    public ScriptedInput Input { get; }
+
+    public HostOptions Options => options;
+
+    /// <summary>Loads the options' start scene at once.</summary>
+    public void Boot() => HostRuntime.LoadStartScene(Loop, options.StartScene);
+
+    /// <summary>Steps one frame of the fixed frame time.</summary>
+    public void Step()
+    {
+        Stats.BeginFrame();
+        Loop.Frame(options.FrameTime);
+        Stats.EndFrame();
+    }
+
+    public int Run()
+    {
+        while (!Application.QuitRequested && !HostRuntime.LimitReached(options))
+        {
+            Step();
+        }
+
+        NotifyQuit();
+        return 0;
+    }
+
+    public void NotifyQuit()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+
+        quitNotified = true;
+        Loop.NotifyQuit();
+    }
+
+    public void Dispose()
+    {
+        Loop.Dispose();
+    }
+}

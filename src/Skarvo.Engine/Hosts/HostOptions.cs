@@ -1,0 +1,30 @@
+namespace Skarvo.Engine.Hosts;
+
+/// <summary>What a host needs to start: the data folder, the seed, the first scene and run limits.</summary>
+public sealed class HostOptions
+{
+    public string? DataDirectory { get; set; }
+
+    public int Seed { get; set; } = 1;
+
+    public string StartScene { get; set; } = "";
+
+    /// <summary>Quit after this many frames (null: no limit).</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Quit after this many seconds of unscaled game time (null: no limit).</summary>
+    public float? MaxSeconds { get; set; }
+
+    /// <summary>Seconds per frame of the headless host.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    public int WindowWidth { get; set; } = 540;
+
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>A PNG of the last frame is written here at exit (desktop host).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Whether log entries also go to the console.</summary>
+    public bool ConsoleLog { get; set; } = true;
+}

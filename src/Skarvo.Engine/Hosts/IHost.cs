@@ -1,0 +1,14 @@
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Hosts;
+
+/// <summary>Something that owns a game loop and drives its frames.</summary>
+public interface IHost : IDisposable
+{
+    GameLoop Loop { get; }
+
+    FrameStats Stats { get; }
+
+    /// <summary>Runs frames until the limits of the options or a quit request; returns the exit code.</summary>
+    int Run();
+}

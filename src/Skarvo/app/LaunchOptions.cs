@@ -1,0 +1,123 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Skarvo.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public float? Seconds { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Settings stored before the first scene loads, in command-line order.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Settings { get; init; } = [];
+
+    public string? Scene { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    /// <summary>Parses the command line; null with <paramref name="error"/> set (or help printed) when the game should not start.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error, out int exitCode)
+    {
+        error = null;
+        exitCode = 0;
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed frame time, as fast as possible." };
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
+        var seconds = new Option<float?>("--seconds") { Description = "Quit after S seconds of game time." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, save files and logs." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", DefaultValueFactory = _ => 1 };
+        var set = new Option<string[]>("--set") { Description = "Store a setting KEY=VALUE before the first scene loads (repeatable).", AllowMultipleArgumentsPerToken = false };
+        var scene = new Option<string?>("--scene") { Description = "Start another scene than the normal start." };
+        var window = new Option<string?>("--window") { Description = "Window size WxH (desktop)." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame at exit (desktop)." };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run at exit." };
+
+        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = string.Join("; ", result.Errors.Select(e => e.Message));
+            exitCode = 2;
+            return null;
+        }
+
+        if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            result.Invoke();
+            return null;
+        }
+
+        var w = 540;
+        var h = 960;
+        var windowText = result.GetValue(window);
+        if (windowText != null && !TryParseSize(windowText, out w, out h))
+        {
+            error = "--window wants WxH, for example 540x960 (got '" + windowText + "')";
+            exitCode = 2;
+            return null;
+        }
+
+        var pairs = new List<KeyValuePair<string, object>>();
+        foreach (var item in result.GetValue(set) ?? [])
+        {
+            var eq = item.IndexOf('=');
+            if (eq <= 0)
+            {
+                error = "--set wants KEY=VALUE (got '" + item + "')";
+                exitCode = 2;
+                return null;
+            }
+
+            var key = item[..eq];
+            var text = item[(eq + 1)..];
+            pairs.Add(new(key, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : text));
+        }
+
+        var f = result.GetValue(frames);
+        var s = result.GetValue(seconds);
+        if (f is < 0 || s is < 0)
+        {
+            error = "--frames and --seconds must not be negative";
+            exitCode = 2;
+            return null;
+        }
+
+        return new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = f,
+            Seconds = s,
+            DataDirectory = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Settings = pairs,
+            Scene = result.GetValue(scene),
+            WindowWidth = w,
+            WindowHeight = h,
+            ScreenshotPath = result.GetValue(screenshot),
+            ReportPath = result.GetValue(report),
+        };
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}
