@@ -10,14 +10,14 @@ internal static class CallbackMaskCache
 
     private static readonly (string Name, CallbackMask Flag)[] Checked =
     [
-        (nameof(Behaviour.FixedUpdate), CallbackMask.FixedUpdate),
-        (nameof(Behaviour.Update), CallbackMask.Update),
-        (nameof(Behaviour.LateUpdate), CallbackMask.LateUpdate),
-        (nameof(Behaviour.OnApplicationFocus), CallbackMask.ApplicationFocus),
-        (nameof(Behaviour.OnApplicationQuit), CallbackMask.ApplicationQuit),
-        (nameof(Behaviour.OnTriggerEnter), CallbackMask.TriggerEnter),
-        (nameof(Behaviour.OnTriggerExit), CallbackMask.TriggerExit),
-        (nameof(Behaviour.OnCollisionEnter), CallbackMask.CollisionEnter),
+        ("FixedUpdate", CallbackMask.FixedUpdate),
+        ("Update", CallbackMask.Update),
+        ("LateUpdate", CallbackMask.LateUpdate),
+        ("OnApplicationFocus", CallbackMask.ApplicationFocus),
+        ("OnApplicationQuit", CallbackMask.ApplicationQuit),
+        ("OnTriggerEnter", CallbackMask.TriggerEnter),
+        ("OnTriggerExit", CallbackMask.TriggerExit),
+        ("OnCollisionEnter", CallbackMask.CollisionEnter),
     ];
 
     public static CallbackMask For(Type type) => Masks.GetOrAdd(type, Compute);

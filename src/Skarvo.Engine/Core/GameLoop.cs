@@ -165,7 +165,7 @@ public sealed class GameLoop : IDisposable
             var b = focusListeners[i];
             if (b != null && b.EnableNotified && (b.Callbacks & CallbackMask.ApplicationFocus) != 0)
             {
-                Invoke(b, static (x, f) => x.OnApplicationFocus(f), focused);
+                Invoke(b, static (x, f) => x.CallApplicationFocus(f), focused);
             }
         }
     }
@@ -180,7 +180,7 @@ public sealed class GameLoop : IDisposable
             var b = focusListeners[i];
             if (b != null && b.EnableNotified && (b.Callbacks & CallbackMask.ApplicationQuit) != 0)
             {
-                Invoke(b, static (x, _) => x.OnApplicationQuit(), false);
+                Invoke(b, static (x, _) => x.CallApplicationQuit(), false);
             }
         }
     }
@@ -277,7 +277,7 @@ public sealed class GameLoop : IDisposable
                 focusListeners.Add(b);
             }
 
-            Invoke(b, static (x, _) => x.Awake(), false);
+            Invoke(b, static (x, _) => x.CallAwake(), false);
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -287,7 +287,7 @@ public sealed class GameLoop : IDisposable
         if (b.Enabled && !b.EnableNotified)
         {
             b.EnableNotified = true;
-            Invoke(b, static (x, _) => x.OnEnable(), false);
+            Invoke(b, static (x, _) => x.CallOnEnable(), false);
             if (!b.Started && !b.StartQueued && b.EnableNotified)
             {
                 b.StartQueued = true;
@@ -305,7 +305,7 @@ public sealed class GameLoop : IDisposable
 
         b.EnableNotified = false;
         b.Routines?.StopAll();
-        Invoke(b, static (x, _) => x.OnDisable(), false);
+        Invoke(b, static (x, _) => x.CallOnDisable(), false);
     }
 
     internal void QueueDestroy(SceneObject o, float delay)
@@ -401,7 +401,7 @@ public sealed class GameLoop : IDisposable
         {
             if (comps[i] is Behaviour b && b.Awakened && !b.IsDestroyed)
             {
-                Invoke(b, static (x, _) => x.OnDestroy(), false);
+                Invoke(b, static (x, _) => x.CallOnDestroy(), false);
             }
         }
 
@@ -422,7 +422,7 @@ public sealed class GameLoop : IDisposable
             Deactivate(b);
             if (b.Awakened)
             {
-                Invoke(b, static (x, _) => x.OnDestroy(), false);
+                Invoke(b, static (x, _) => x.CallOnDestroy(), false);
             }
         }
 
@@ -457,7 +457,7 @@ public sealed class GameLoop : IDisposable
             if (!b.Started && b.EnableNotified && !b.IsDestroyed)
             {
                 b.Started = true;
-                Invoke(b, static (x, _) => x.Start(), false);
+                Invoke(b, static (x, _) => x.CallStart(), false);
             }
         }
 
@@ -480,13 +480,13 @@ public sealed class GameLoop : IDisposable
                 switch (which)
                 {
                     case CallbackMask.Update:
-                        b.Update();
+                        b.CallUpdate();
                         break;
                     case CallbackMask.FixedUpdate:
-                        b.FixedUpdate();
+                        b.CallFixedUpdate();
                         break;
                     case CallbackMask.LateUpdate:
-                        b.LateUpdate();
+                        b.CallLateUpdate();
                         break;
                 }
             }

@@ -30,6 +30,9 @@ public static class Time
 
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>True from the start to the end of a frame; false between frames (test setup, host start-up).</summary>
+    public static bool InFrame { get; private set; }
+
     /// <summary>The largest scaled step a single frame may take; longer frames are clipped so physics cannot spiral.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -80,6 +83,7 @@ public static class Time
         FixedTime = 0f;
         FrameCount = 0;
         InFixedStep = false;
+        InFrame = false;
         MaximumDeltaTime = 1f / 3f;
     }
 
@@ -91,6 +95,7 @@ public static class Time
             unscaledDelta = 0f;
         }
 
+        InFrame = true;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTime += unscaledDelta;
         TimeSinceStartup += unscaledDelta;
@@ -101,5 +106,9 @@ public static class Time
 
     internal static void AdvanceFixed() => FixedTime += fixedDeltaTime;
 
-    internal static void EndFrame() => FrameCount++;
+    internal static void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

@@ -60,11 +60,25 @@ public sealed class Routine
             WaitKind.NextFrame => true,
             WaitKind.Scaled => Time.GameTime >= deadline - 1e-5,
             WaitKind.Unscaled => Time.UnscaledTime >= deadline - 1e-5,
-            WaitKind.Until => condition!(),
-            WaitKind.While => !condition!(),
+            WaitKind.Until => Check(condition!, whenTrue: true),
+            WaitKind.While => Check(condition!, whenTrue: false),
             WaitKind.Other => awaited == null || awaited.IsDone,
             _ => true,
         };
+    }
+
+    private bool Check(Func<bool> predicate, bool whenTrue)
+    {
+        try
+        {
+            return predicate() == whenTrue;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            Stop();
+            return false;
+        }
     }
 
     /// <summary>Advances until the next wait (or the end).</summary>
@@ -112,7 +126,8 @@ public sealed class Routine
 
     private void SetWait(object? y)
     {
-        yieldFrame = Time.FrameCount;
+        // Code between frames belongs to the frame that just ended, so its waits end in the coming frame.
+        yieldFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
         condition = null;
         awaited = null;
         switch (y)

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Input;
+
+namespace Skarvo.Engine.Tests.Core;
+
+public class InputTests
+{
+    [Fact]
+    public void The_pointer_is_the_first_touch_through_its_phases()
+    {
+        using var h = new TestHarness();
+        var phases = new List<(TouchPhase, Vector2)>();
+        void Record()
+        {
+            if (Input.Input.TouchCount > 0)
+            {
+                var t = Input.Input.GetTouch(0);
+                phases.Add((t.Phase, t.Position));
+            }
+        }
+
+        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, Record);
+        h.Step();
+        Assert.Empty(phases);
+
+        h.Press(10, 20);
+        h.Step();
+        h.Step();
+        h.MoveTo(new Vector2(30, 20));
+        h.Step();
+        h.Release();
+        h.Step();
+        h.Step();
+
+        Assert.Equal(
+            [
+                (TouchPhase.Began, new Vector2(10, 20)),
+                (TouchPhase.Stationary, new Vector2(10, 20)),
+                (TouchPhase.Moved, new Vector2(30, 20)),
+                (TouchPhase.Ended, new Vector2(30, 20)),
+            ],
+            phases);
+    }
+
+    [Fact]
+    public void Keys_report_down_and_up_edges()
+    {
+        using var h = new TestHarness();
+        h.Host.Input.SetKey(Key.Space, true);
+        h.Step();
+        Assert.True(Input.Input.GetKeyDown(Key.Space));
+        h.Step();
+        Assert.False(Input.Input.GetKeyDown(Key.Space));
+        Assert.True(Input.Input.GetKey(Key.Space));
+        h.Host.Input.SetKey(Key.Space, false);
+        h.Step();
+        Assert.True(Input.Input.GetKeyUp(Key.Space));
+    }
+}

@@ -1,0 +1,104 @@
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Tests.Core;
+
+public class LogTests
+{
+    [Fact]
+    public void Error_traces_start_with_the_three_logging_frames_then_the_caller()
+    {
+        LogEntry? seen = null;
+        void Handler(LogEntry e) => seen = e;
+        Log.MessageReceived += Handler;
+        try
+        {
+            Log.Error("bad thing");
+        }
+        finally
+        {
+            Log.MessageReceived -= Handler;
+        }
+
+        Assert.NotNull(seen);
+        Assert.Equal(LogType.Error, seen!.Value.Type);
+        var lines = seen.Value.StackTrace.Split('\n');
+        Assert.Equal("Skarvo.Engine.Core.LogHandler:Format(LogType, Object)", lines[0]);
+        Assert.Equal("Skarvo.Engine.Core.Log:Write(LogType, Object)", lines[1]);
+        Assert.Equal("Skarvo.Engine.Core.Log:Error(Object)", lines[2]);
+        Assert.Contains(nameof(Error_traces_start_with_the_three_logging_frames_then_the_caller), lines[3]);
+    }
+
+    [Fact]
+    public void A_subscriber_that_logs_does_not_recurse()
+    {
+        var calls = 0;
+        void Handler(LogEntry e)
+        {
+            calls++;
+            Log.Warning("from inside");
+        }
+
+        Log.MessageReceived += Handler;
+        try
+        {
+            Log.Info("outer");
+        }
+        finally
+        {
+            Log.MessageReceived -= Handler;
+        }
+
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void The_file_sink_keeps_errors_with_their_trace()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "skarvo-log-" + Guid.NewGuid().ToString("N") + ".log");
+        var sink = new FileLogSink(path);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Error("disk full");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            sink.Dispose();
+        }
+
+        var text = File.ReadAllText(path);
+        Assert.Contains("Error: disk full", text);
+        Assert.Contains("Log:Error(Object)", text);
+        File.Delete(path);
+    }
+
+    [Fact]
+    public void Exceptions_carry_their_own_stack()
+    {
+        LogEntry? seen = null;
+        void Handler(LogEntry e) => seen = e;
+        Log.MessageReceived += Handler;
+        try
+        {
+            try
+            {
+                Thrower();
+            }
+            catch (InvalidOperationException e)
+            {
+                Log.Exception(e);
+            }
+        }
+        finally
+        {
+            Log.MessageReceived -= Handler;
+        }
+
+        Assert.Equal(LogType.Exception, seen!.Value.Type);
+        Assert.Equal("System.InvalidOperationException: thrown here", seen.Value.Text);
+        Assert.Contains("LogTests:Thrower()", seen.Value.StackTrace);
+    }
+
+    private static void Thrower() => throw new InvalidOperationException("thrown here");
+}

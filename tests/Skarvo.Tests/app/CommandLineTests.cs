@@ -1,0 +1,54 @@
+using System.Text.Json.Nodes;
+using Skarvo.App;
+
+namespace Skarvo.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_of_600_frames_reports_them()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-cli-" + Guid.NewGuid().ToString("N"));
+        var report = Path.Combine(dir, "r.json");
+        try
+        {
+            var code = Program.Main(["--headless", "--frames", "600", "--data-dir", dir, "--report", report]);
+            Assert.Equal(0, code);
+            var json = JsonNode.Parse(File.ReadAllText(report))!;
+            Assert.Equal(600, (int)json["frames"]!);
+            Assert.Equal("3_Game", (string)json["scene"]!);
+            Assert.Equal(10.0, (double)json["gameSeconds"]!, 3);
+            Assert.NotNull(json["frameTimeMs"]!["p99"]);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--window", "abc")]
+    [InlineData("--set", "novalue")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    public void Bad_options_are_refused_with_exit_code_2(string option, string value)
+    {
+        Assert.Null(LaunchOptions.Parse([option, value], out var error, out var code));
+        Assert.Equal(2, code);
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Settings_values_become_ints_when_they_parse()
+    {
+        var o = LaunchOptions.Parse(["--set", "curStageNum=6", "--set", "name=a=b", "--window", "800x600"], out _, out _)!;
+        Assert.Equal([new("curStageNum", 6), new KeyValuePair<string, object>("name", "a=b")], o.Settings);
+        Assert.Equal((800, 600), (o.WindowWidth, o.WindowHeight));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_2()
+    {
+        Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--scene", "no-such-scene", "--data-dir", Path.GetTempPath()]));
+    }
+}
