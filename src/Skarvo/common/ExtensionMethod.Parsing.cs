@@ -5,7 +5,7 @@ namespace common;
 /// <summary>Small shared helpers. None keeps state; parsers answer defaults instead of failing.</summary>
 public static partial class ExtensionMethod
 {
-    private const NumberStyles RealStyle = NumberStyles.Float | NumberStyles.AllowThousands;
+    private const NumberStyles RealStyle = NumberStyles.Float;
 
     public static float FloatValue(this string? s) =>
         float.TryParse(s, RealStyle, CultureInfo.InvariantCulture, out var v) ? v : 0f;

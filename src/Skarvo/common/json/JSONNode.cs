@@ -44,13 +44,13 @@ public abstract class JSONNode
 
     public virtual float AsFloat
     {
-        get => float.TryParse(Value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+        get => float.TryParse(Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
         set => Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
     public virtual double AsDouble
     {
-        get => double.TryParse(Value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var v) ? v : 0d;
+        get => double.TryParse(Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0d;
         set => Value = value.ToString(CultureInfo.InvariantCulture);
     }
 
