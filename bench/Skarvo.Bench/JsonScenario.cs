@@ -13,7 +13,7 @@ public sealed class JsonScenario : IBenchScenario
 {
     private const int TargetBytes = 1 << 20;
     private const int WarmUp = 5;
-    private const int Runs = 15;
+    private const int Runs = 21;
 
     public string Name => "json";
 
@@ -32,9 +32,9 @@ public sealed class JsonScenario : IBenchScenario
             return 1;
         }
 
-        var parse = Median(() => JSONNode.Parse(text));
-        var print = Median(() => root.ToString());
-        var system = Median(() => System.Text.Json.Nodes.JsonNode.Parse(text));
+        // The two parsers take turns so that a change in machine load hits both alike.
+        var (parse, system) = Medians(() => JSONNode.Parse(text), () => System.Text.Json.Nodes.JsonNode.Parse(text));
+        var (print, _) = Medians(() => root.ToString(), () => null);
         Console.WriteLine($"node model parse {parse:F2} ms, print {print:F2} ms; System.Text.Json parse {system:F2} ms");
 
         var ratio = parse / system;
@@ -44,25 +44,34 @@ public sealed class JsonScenario : IBenchScenario
         return 0;
     }
 
-    private static double Median(Func<object?> work)
+    private static (double First, double Second) Medians(Func<object?> first, Func<object?> second)
     {
         for (var i = 0; i < WarmUp; i++)
         {
-            GC.KeepAlive(work());
+            GC.KeepAlive(first());
+            GC.KeepAlive(second());
         }
 
-        var times = new double[Runs];
+        var a = new double[Runs];
+        var b = new double[Runs];
         for (var i = 0; i < Runs; i++)
         {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var sw = Stopwatch.StartNew();
-            GC.KeepAlive(work());
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            a[i] = Time(first);
+            b[i] = Time(second);
         }
 
-        Array.Sort(times);
-        return times[Runs / 2];
+        Array.Sort(a);
+        Array.Sort(b);
+        return (a[Runs / 2], b[Runs / 2]);
+    }
+
+    private static double Time(Func<object?> work)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var sw = Stopwatch.StartNew();
+        GC.KeepAlive(work());
+        return sw.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>A deterministic document shaped like service traffic: records with nested lists and objects.</summary>
