@@ -1,0 +1,26 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Tweening;
+
+/// <summary>A tween of a transform's position, local position, scale or rotation; its target is the transform.</summary>
+public sealed class TransformTween : ValueTween
+{
+    private readonly Transform transform;
+    private readonly TransformProperty property;
+
+    internal TransformTween(Transform transform, TransformProperty property, Vector3 end, float duration, int mask = 0, RotateMode mode = RotateMode.Fast)
+        : base(new Vector4(end, 0f), duration, 3, mask)
+    {
+        this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
+        this.property = property;
+        Target = transform;
+        WrapAngles = property is TransformProperty.Rotation or TransformProperty.LocalRotation && mode == RotateMode.Fast;
+    }
+
+    public Transform Transform => transform;
+
+    internal override Vector4 Read() => new(TransformAccess.Read(transform, property), 0f);
+
+    internal override void Write(Vector4 value) => TransformAccess.Write(transform, property, new Vector3(value.X, value.Y, value.Z));
+}
