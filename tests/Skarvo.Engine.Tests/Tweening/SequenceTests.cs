@@ -176,6 +176,28 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void A_sequence_inside_a_sequence_plays_in_its_place_every_loop()
+    {
+        var t = NewTransform();
+        var marks = new List<float>();
+        var inner = Tween.Sequence()
+            .Append(t.MoveYTo(1f, 0.2f).SetEase(Ease.Linear))
+            .AppendCallback(() => marks.Add(t.Position.X));
+        Tween.Sequence()
+            .Append(t.MoveXTo(1f, 0.2f).SetEase(Ease.Linear))
+            .Append(inner)
+            .SetLoops(2);
+
+        Step(3);
+        Near(1f, t.Position.X);
+        Near(0.5f, t.Position.Y, 0.01f);
+        Step(5);
+
+        Assert.Equal([1f, 1f], marks);
+        Near(new Vector3(1f, 1f, 0f), t.Position);
+    }
+
+    [Fact]
     public void Delayed_call_runs_after_its_time()
     {
         var called = 0;

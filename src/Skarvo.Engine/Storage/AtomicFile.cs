@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+
+namespace Skarvo.Engine.Storage;
+
+/// <summary>
+/// Replaces a file so that a crash or kill at any moment leaves either the old or the new content: the bytes go
+/// to a temporary file in the same folder, are flushed to the disk, and the temporary file is renamed over the
+/// old one.
+/// </summary>
+internal static class AtomicFile
+{
+    private const string TempMarker = ".tmp-";
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        Directory.CreateDirectory(folder);
+        var temp = path + TempMarker + Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Removes temporary files a killed writer of <paramref name="path"/> left behind (older than a minute).</summary>
+    public static void RemoveStaleTemporaries(string path, DateTime utcNow)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder == null || !Directory.Exists(folder))
+            {
+                return;
+            }
+
+            foreach (var f in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TempMarker + "*"))
+            {
+                if (utcNow - File.GetLastWriteTimeUtc(f) > TimeSpan.FromMinutes(1))
+                {
+                    TryDelete(f);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are harmless; a folder we cannot list is reported by the reader.
+        }
+    }
+
+    private static void TryDelete(string f)
+    {
+        try
+        {
+            File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the real file is untouched either way.
+        }
+    }
+}

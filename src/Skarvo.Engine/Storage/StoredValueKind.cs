@@ -1,0 +1,10 @@
+namespace Skarvo.Engine.Storage;
+
+/// <summary>The type a stored value was written with; reading it as another type gives the default.</summary>
+public enum StoredValueKind
+{
+    Int,
+    Float,
+    String,
+    Bool,
+}
