@@ -136,9 +136,9 @@ public sealed class ObjectPool : Behaviour
     /// <summary>Whether the pool built this object (and it still exists).</summary>
     public bool Owns(SceneObject? obj) => obj != null && !obj.IsDestroyed && instances.ContainsKey(obj);
 
-    protected internal override void Awake() => current = this;
+    protected override void Awake() => current = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (current == this)
         {

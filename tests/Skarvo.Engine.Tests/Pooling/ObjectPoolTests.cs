@@ -179,12 +179,12 @@ public sealed class ObjectPoolTests : IDisposable
 
         public Vector3 PositionAtAwake { get; private set; }
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Awakes++;
             PositionAtAwake = Transform.Position;
         }
 
-        protected internal override void OnEnable() => Enables++;
+        protected override void OnEnable() => Enables++;
     }
 }
