@@ -1,3 +1,6 @@
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Storage;
+
 namespace Skarvo.App;
 
 /// <summary>What the game does once the host exists and before the first scene loads.</summary>
@@ -5,7 +8,23 @@ public static class GameStart
 {
     public static void Prepare(LaunchOptions options)
     {
-        // Settings given on the command line are stored once the settings store exists.
-        _ = options;
+        foreach (var (key, value) in options.Settings)
+        {
+            if (value is int i)
+            {
+                Settings.SetInt(key, i);
+            }
+            else
+            {
+                Settings.SetString(key, value.ToString() ?? "");
+            }
+
+            Log.Info("Setting from the command line: " + key);
+        }
+
+        if (options.Settings.Count > 0)
+        {
+            Settings.Save();
+        }
     }
 }

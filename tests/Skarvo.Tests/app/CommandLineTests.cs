@@ -47,6 +47,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Settings_from_the_command_line_are_stored_before_the_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-set-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--frames", "2", "--data-dir", dir, "--set", "curStageNum=6", "--set", "who=me"]));
+            var store = new Skarvo.Engine.Storage.SettingsStore(dir);
+            Assert.Equal(6, store.GetInt("curStageNum", 0));
+            Assert.Equal("me", store.GetString("who", ""));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_2()
     {
         Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--scene", "no-such-scene", "--data-dir", Path.GetTempPath()]));
