@@ -64,6 +64,29 @@ public sealed class OrvNativeJsonWriter
         return this;
     }
 
+    /// <summary>An array of objects, one per item, each written by <paramref name="write"/>.</summary>
+    public OrvNativeJsonWriter ObjectList<T>(string name, IEnumerable<T>? items, Action<OrvNativeJsonWriter, T> write)
+    {
+        Name(name);
+        sb.Append('[');
+        var firstItem = true;
+        foreach (var item in items ?? [])
+        {
+            if (!firstItem)
+            {
+                sb.Append(',');
+            }
+
+            firstItem = false;
+            var inner = new OrvNativeJsonWriter();
+            write(inner, item);
+            sb.Append(inner.ToString());
+        }
+
+        sb.Append(']');
+        return this;
+    }
+
     /// <summary>The object's text; the object is closed by the first call.</summary>
     public override string ToString()
     {
