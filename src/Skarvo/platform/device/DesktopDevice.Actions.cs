@@ -26,7 +26,7 @@ public sealed partial class DesktopDevice
         {
             if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error("[Desktop] Request is not a JSON object: " + Excerpt(requestJson));
+                Log.Error("[Desktop] Request is not a JSON object: " + OrvNativeLogText.Excerpt(requestJson));
                 Send(Answer(nameof(EOrvNativeAction.UNKNOWN), UnknownActionCode, "Request is not a JSON object"));
                 return;
             }
@@ -49,7 +49,7 @@ public sealed partial class DesktopDevice
         var actionText = request.Text("action", "");
         if (!ActionsByName.TryGetValue(actionText, out var action))
         {
-            Log.Error("[Desktop] Unknown action: " + Excerpt(actionText));
+            Log.Error("[Desktop] Unknown action: " + OrvNativeLogText.Excerpt(actionText));
             Send(Answer(actionText.Length == 0 ? nameof(EOrvNativeAction.UNKNOWN) : actionText, UnknownActionCode, "Unknown action"));
             return;
         }
@@ -218,7 +218,4 @@ public sealed partial class DesktopDevice
         "mailto:" + Uri.EscapeDataString(request.Text("receiver_address", ""))
         + "?subject=" + Uri.EscapeDataString(request.Text("title", ""))
         + "&body=" + Uri.EscapeDataString(request.Text("body", ""));
-
-    private static string Excerpt(string? text) =>
-        text == null ? "null" : text.Length <= 120 ? text : text[..120] + "...";
 }

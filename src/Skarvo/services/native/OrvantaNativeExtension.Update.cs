@@ -106,7 +106,7 @@ public partial class OrvantaNativeExtension
     private void _OnInAppUpdateDownLoaded(string jsonToken)
     {
         const string func = "_OnInAppUpdateDownLoaded";
-        Verbose(func, "Begin. jsonToken: " + jsonToken);
+        Verbose(func, "Begin. jsonToken: " + OrvNativeLogText.Excerpt(jsonToken, int.MaxValue));
         var result = OrvNativeJson.ReadResult<OrvNativeResult_InAppUpdateDownloaded>(jsonToken);
         if (result == null)
         {

@@ -229,7 +229,7 @@ public class OrvantaResponseHandler : Behaviour
         var head = OrvNativeJson.ReadResult<OrvNativeResult_Base>(jsonToken);
         if (head == null)
         {
-            Log.Error("[OrvantaResponseHandler.OnResponseCallback] The result is not a JSON object: " + Excerpt(jsonToken));
+            Log.Error("[OrvantaResponseHandler.OnResponseCallback] The result is not a JSON object: " + OrvNativeLogText.Excerpt(jsonToken));
         }
         else if (DeliverToListener(head.RawAction, jsonToken))
         {
@@ -238,7 +238,7 @@ public class OrvantaResponseHandler : Behaviour
 
         if (!AnswerPending(jsonToken, null))
         {
-            OrvPluginLogger.Verbose(PluginName, ClassName, "OnResponseCallback", "Dropped. action: " + (head?.RawAction ?? "null"));
+            OrvPluginLogger.Verbose(PluginName, ClassName, "OnResponseCallback", "Dropped. action: " + OrvNativeLogText.Excerpt(head?.RawAction));
         }
     }
 
@@ -326,15 +326,5 @@ public class OrvantaResponseHandler : Behaviour
             Log.Error("[OrvantaResponseHandler.SendRequest] The plugin could not take the request " + call.GetAction() + ": " + e.Message);
             return false;
         }
-    }
-
-    private static string Excerpt(string? text)
-    {
-        if (text == null)
-        {
-            return "null";
-        }
-
-        return text.Length <= 200 ? text : text[..200] + "... (" + text.Length + " characters)";
     }
 }
