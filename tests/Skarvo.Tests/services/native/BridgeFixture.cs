@@ -1,5 +1,5 @@
-using OrvNativeExtention;
 using Orvanta;
+using OrvNativeExtention;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Platform;

@@ -1,7 +1,7 @@
 using CsCheck;
 using ORV_Common;
-using OrvNativeExtention;
 using Orvanta;
+using OrvNativeExtention;
 using Skarvo.Tests.Common;
 
 namespace Skarvo.Tests.Services.Native;

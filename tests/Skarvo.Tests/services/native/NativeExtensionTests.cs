@@ -1,6 +1,6 @@
 using ORV_Common;
-using OrvNativeExtention;
 using Orvanta;
+using OrvNativeExtention;
 using Skarvo.Engine.Platform;
 
 namespace Skarvo.Tests.Services.Native;
