@@ -84,8 +84,9 @@ public class OrvantaResponseHandler : Behaviour
                     plugin = new OrvantaPluginAndroid();
                     return true;
                 }
-                catch (NativeCallException e)
+                catch (Exception e)
                 {
+                    // No class, no instance, or a plugin that fails while starting: the bridge stays without a plugin.
                     Log.Error("[OrvantaResponseHandler.InitPlugin] The Android plugin cannot be created: " + e.Message);
                     return false;
                 }

@@ -71,12 +71,27 @@ public sealed class ResponseHandlerTests : BridgeFixture
         Assert.False(Handler.IsReady());
     }
 
-    [Fact]
-    public void Android_without_the_plugin_class_fails_clearly()
+    public static TheoryData<string, NativeClass?> BrokenPlugins() => new()
     {
+        { "no class", null },
+        { "field names nothing", new NativeClass(FakeNativePlugin.ClassName).AddStaticMethod("createInstance", _ => "missing") },
+        { "field holds no instance", new NativeClass(FakeNativePlugin.ClassName).AddStaticMethod("createInstance", _ => "f").AddStaticField("f", () => null) },
+        { "fails while starting", new NativeClass(FakeNativePlugin.ClassName).AddStaticMethod("createInstance", _ => throw new IOException("disk gone")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPlugins))]
+    public void An_android_plugin_that_cannot_be_created_leaves_the_bridge_without_one(string fault, NativeClass? plugin)
+    {
+        _ = fault;
         NativeClasses.Unregister(FakeNativePlugin.ClassName);
+        if (plugin != null)
+        {
+            NativeClasses.Register(plugin);
+        }
 
         Assert.False(Handler.InitPlugin(EPlatformType.Android));
+        Assert.False(Handler.HasPlugin);
         Assert.Contains(Errors, e => e.StartsWith("[OrvantaResponseHandler.InitPlugin] The Android plugin cannot be created", StringComparison.Ordinal));
     }
 
