@@ -1,5 +1,6 @@
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
+using Skarvo.Platform.Device;
 
 namespace Skarvo.App;
 
@@ -8,6 +9,9 @@ public static class GameStart
 {
     public static void Prepare(LaunchOptions options)
     {
+        // The desktop stands in for the phone's native plugin, so the bridge finds its class by name.
+        DesktopDevicePlugin.Register();
+
         foreach (var (key, value) in options.Settings)
         {
             if (value is int i)

@@ -74,6 +74,26 @@ public class LogTests
     }
 
     [Fact]
+    public void The_file_sink_survives_lone_surrogates()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "skarvo-log-" + Guid.NewGuid().ToString("N") + ".log");
+        var sink = new FileLogSink(path);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Warning("broken \ud800 text");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            sink.Dispose();
+        }
+
+        Assert.Contains("broken", File.ReadAllText(path));
+        File.Delete(path);
+    }
+
+    [Fact]
     public void Exceptions_carry_their_own_stack()
     {
         LogEntry? seen = null;
