@@ -1,0 +1,92 @@
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// Calls trigger and collision callbacks on the behaviours of a collider's object and of its rigid body's object.
+/// Receivers on inactive or destroyed objects are skipped; an exception in one is logged and the rest still run.
+/// </summary>
+internal static class CallbackDispatcher
+{
+    public static void Trigger(Collider self, RigidBody? selfBody, Collider other, bool enter)
+    {
+        var mask = enter ? CallbackMask.TriggerEnter : CallbackMask.TriggerExit;
+        var own = self.SceneObject;
+        TriggerOn(own, other, enter, mask);
+        var rbObject = selfBody?.SceneObject;
+        if (rbObject != null && rbObject != own)
+        {
+            TriggerOn(rbObject, other, enter, mask);
+        }
+    }
+
+    public static void CollisionEnter(Collider self, RigidBody? selfBody, Collision collision)
+    {
+        var own = self.SceneObject;
+        CollisionOn(own, collision);
+        var rbObject = selfBody?.SceneObject;
+        if (rbObject != null && rbObject != own)
+        {
+            CollisionOn(rbObject, collision);
+        }
+    }
+
+    private static void TriggerOn(SceneObject o, Collider other, bool enter, CallbackMask mask)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                return;
+            }
+
+            if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Awakened || (b.Callbacks & mask) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (enter)
+                {
+                    b.OnTriggerEnter(other);
+                }
+                else
+                {
+                    b.OnTriggerExit(other);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private static void CollisionOn(SceneObject o, Collision collision)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                return;
+            }
+
+            if (comps[i] is not Behaviour b || b.IsDestroyed || !b.Awakened || (b.Callbacks & CallbackMask.CollisionEnter) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnCollisionEnter(collision);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+}

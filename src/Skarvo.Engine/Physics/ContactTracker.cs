@@ -1,0 +1,114 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter's begin/end contact events into one collision enter per collider pair. Jitter raises no end
+/// event when a shape or body is removed, so those pairs are dropped here by hand.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly PhysicsWorld world;
+    private readonly HashSet<IdPair> touching = [];
+    private readonly List<ContactEvent> events = [];
+    private readonly List<IdPair> stale = [];
+    private readonly HashSet<long> removed = [];
+    private Collision? collision;
+
+    public ContactTracker(PhysicsWorld world) => this.world = world;
+
+    public int TouchingCount => touching.Count;
+
+    public void OnBegin(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!world.TryGetShape(data.Key.Key1, out var s1) || !world.TryGetShape(data.Key.Key2, out var s2))
+        {
+            return;
+        }
+
+        if (!touching.Add(new IdPair(s1.Id, s2.Id)))
+        {
+            return;
+        }
+
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        var point = PhysicsConvert.ToV(data.Contact0.RelativePosition1 + b1.Position);
+        var normal = PhysicsConvert.ToV(data.Contact0.Normal);
+        events.Add(new ContactEvent(s1.Collider, s1.Owner?.Owner, s2.Collider, s2.Owner?.Owner, point, normal, PhysicsConvert.ToV(b1.Velocity), PhysicsConvert.ToV(b2.Velocity)));
+    }
+
+    public void OnEnd(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (world.TryGetShape(data.Key.Key1, out var s1) && world.TryGetShape(data.Key.Key2, out var s2))
+        {
+            touching.Remove(new IdPair(s1.Id, s2.Id));
+        }
+    }
+
+    /// <summary>Forgets the contacts of a collider that left the simulation (Jitter will not report their end).</summary>
+    public void Forget(Collider c)
+    {
+        if (touching.Count > 0)
+        {
+            removed.Add(c.Id);
+        }
+    }
+
+    /// <summary>Drops forgotten pairs; cheap when nothing left the simulation.</summary>
+    public void PurgeRemoved()
+    {
+        if (removed.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var p in touching)
+        {
+            if (removed.Contains(p.Low) || removed.Contains(p.High))
+            {
+                stale.Add(p);
+            }
+        }
+
+        for (var i = 0; i < stale.Count; i++)
+        {
+            touching.Remove(stale[i]);
+        }
+
+        stale.Clear();
+        removed.Clear();
+    }
+
+    /// <summary>Calls OnCollisionEnter on both sides of each new contact, in the order of the colliders' creation.</summary>
+    public void Dispatch()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        events.Sort(ContactEventOrder.Instance);
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            collision ??= new Collision(e.B);
+            collision.Set(e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA);
+            CallbackDispatcher.CollisionEnter(e.A, e.BodyA, collision);
+            collision.Set(e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB);
+            CallbackDispatcher.CollisionEnter(e.B, e.BodyB, collision);
+        }
+
+        events.Clear();
+    }
+
+    public void Clear()
+    {
+        touching.Clear();
+        events.Clear();
+        removed.Clear();
+    }
+}

@@ -1,0 +1,384 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skarvo.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the scene side it mirrors: a <see cref="RigidBody"/> with the colliders it carries, or a
+/// single static collider. Jitter's body origin is the centre of mass; <see cref="ComOffset"/> maps it to the
+/// object's pivot.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly PhysicsWorld world;
+    private readonly Action<Arbiter> onBeginCollide;
+    private readonly Action<Arbiter> onEndCollide;
+    private bool reportedNonFinite;
+
+    public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
+    {
+        this.world = world;
+        Body = body;
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = transform;
+        Id = owner?.Id ?? staticCollider!.Id;
+        Depth = DepthOf(transform);
+        body.Tag = this;
+        onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
+        body.BeginCollide += onBeginCollide;
+        body.EndCollide += onEndCollide;
+    }
+
+    public JBody Body { get; }
+
+    public RigidBody? Owner { get; }
+
+    public Collider? StaticCollider { get; }
+
+    public Transform Transform { get; }
+
+    public long Id { get; }
+
+    /// <summary>Hierarchy depth: parents are written back before their children.</summary>
+    public int Depth { get; private set; }
+
+    public List<Collider> Colliders { get; } = [];
+
+    public List<ColliderShape> Shapes { get; } = [];
+
+    /// <summary>Centre of mass relative to the pivot, in the object's rotated frame (world units).</summary>
+    public Vector3 ComOffset { get; private set; }
+
+    public bool ShapesDirty { get; set; }
+
+    /// <summary>Some collider sits on a child object, so its offset is checked when that child moves.</summary>
+    public bool HasChildColliders { get; private set; }
+
+    /// <summary>Set when the transform moved the body before this step; trigger checks do not skip it then.</summary>
+    public bool MovedThisStep { get; set; }
+
+    public bool IsStatic => Owner == null;
+
+    public int IgnoreCount => Owner?.IgnoreCount ?? 0;
+
+    public Vector3 PivotPosition => PhysicsConvert.ToV(Body.Position) - Vector3.Transform(ComOffset, PhysicsConvert.ToQ(Body.Orientation));
+
+    private Vector3 BuiltScale { get; set; }
+
+    public static int DepthOf(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    public void RefreshDepth() => Depth = DepthOf(Transform);
+
+    /// <summary>Rebuilds every shape from the colliders, then the centre of mass, mass and pose.</summary>
+    public void RebuildShapes()
+    {
+        ShapesDirty = false;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var old = Shapes[i];
+            world.UnregisterShape(old);
+            old.Collider.Shape = null;
+        }
+
+        Shapes.Clear();
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var pos = Transform.Position;
+        var rot = Transform.Rotation;
+        var invRot = Quaternion.Inverse(rot);
+        BuiltScale = Transform.LossyScale;
+        Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+
+        var firstSolid = (Collider?)null;
+        HasChildColliders = false;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var ct = c.Transform;
+            var primitive = c.CreatePrimitive(ct.LossyScale, out var primitiveRotation);
+            if (primitive == null)
+            {
+                continue;
+            }
+
+            c.ClearDegenerateWarning();
+            HasChildColliders |= ct != Transform;
+            var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - pos, invRot);
+            var relRot = invRot * ct.Rotation;
+            var m = JMatrix.Multiply(PhysicsConvert.ToMatrix(relRot), primitiveRotation);
+            var shape = new ColliderShape(c, primitive, PhysicsConvert.ToJ(relPos), m)
+            {
+                PivotTranslation = PhysicsConvert.ToJ(relPos),
+                Owner = this,
+            };
+            Shapes.Add(shape);
+            if (!c.IsTrigger)
+            {
+                firstSolid ??= c;
+            }
+        }
+
+        ComOffset = IsStatic ? Vector3.Zero : CentreOfSolids();
+        var com = PhysicsConvert.ToJ(ComOffset);
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            Shapes[i].Translation = Shapes[i].PivotTranslation - com;
+        }
+
+        Body.Orientation = PhysicsConvert.ToJ(rot);
+        Body.Position = PhysicsConvert.ToJ(pos + Vector3.Transform(ComOffset, rot));
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            s.Collider.Shape = s;
+            world.RegisterShape(s);
+        }
+
+        if (firstSolid != null)
+        {
+            Body.Friction = firstSolid.Friction;
+            Body.Restitution = firstSolid.Bounciness;
+        }
+
+        if (!IsStatic)
+        {
+            ApplyMass();
+        }
+
+        world.MarkTriggersDirty();
+    }
+
+    /// <summary>Scales the solid shapes' inertia to the rigid body's mass.</summary>
+    public void ApplyMass()
+    {
+        if (Owner == null)
+        {
+            return;
+        }
+
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            if (s.IsTrigger)
+            {
+                continue;
+            }
+
+            s.CalculateMassInertia(out var si, out _, out var sm);
+            inertia += si;
+            total += sm;
+        }
+
+        if (total > 1e-9f)
+        {
+            Body.SetMassInertia(inertia * (Owner.Mass / total), Owner.Mass);
+        }
+        else
+        {
+            Body.SetMassInertia(Owner.Mass);
+        }
+    }
+
+    /// <summary>Maps drag per second to Jitter's per-step damping for the current fixed step.</summary>
+    public void ApplyDamping()
+    {
+        if (Owner == null)
+        {
+            return;
+        }
+
+        var dt = Time.FixedDeltaTime;
+        Body.Damping = (Math.Clamp(Owner.Drag * dt / (1f + (Owner.Drag * dt)), 0f, 1f), Math.Clamp(Owner.AngularDrag * dt / (1f + (Owner.AngularDrag * dt)), 0f, 1f));
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Owner == null)
+        {
+            return;
+        }
+
+        var c = Owner.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidBodyConstraints.FreezePositionX) != 0)
+        {
+            axes &= ~MotionAxes.LinearX;
+        }
+
+        if ((c & RigidBodyConstraints.FreezePositionY) != 0)
+        {
+            axes &= ~MotionAxes.LinearY;
+        }
+
+        if ((c & RigidBodyConstraints.FreezePositionZ) != 0)
+        {
+            axes &= ~MotionAxes.LinearZ;
+        }
+
+        if ((c & RigidBodyConstraints.FreezeRotationX) != 0)
+        {
+            axes &= ~MotionAxes.AngularX;
+        }
+
+        if ((c & RigidBodyConstraints.FreezeRotationY) != 0)
+        {
+            axes &= ~MotionAxes.AngularY;
+        }
+
+        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0)
+        {
+            axes &= ~MotionAxes.AngularZ;
+        }
+
+        Body.AllowedMotion = axes;
+    }
+
+    /// <summary>Moves the body to where its transform is (a teleport); rebuilds the shapes when the scale changed.</summary>
+    public void PushTransform()
+    {
+        var scale = Transform.LossyScale;
+        if (scale != BuiltScale)
+        {
+            RebuildShapes();
+            return;
+        }
+
+        var rot = Transform.Rotation;
+        var pos = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
+        var jrot = PhysicsConvert.ToJ(rot);
+        var current = Body.Orientation;
+        if (current.X != jrot.X || current.Y != jrot.Y || current.Z != jrot.Z || current.W != jrot.W)
+        {
+            Body.Orientation = jrot;
+        }
+
+        var p = Body.Position;
+        if (p.X != pos.X || p.Y != pos.Y || p.Z != pos.Z)
+        {
+            Body.Position = pos;
+        }
+
+        MovedThisStep = true;
+    }
+
+    /// <summary>Colliders on child objects that moved relative to the body make it rebuild its shapes.</summary>
+    public bool ChildCollidersMoved()
+    {
+        var moved = false;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            var ct = s.Collider.Transform;
+            if (ct == Transform || !ct.HasChanged)
+            {
+                continue;
+            }
+
+            ct.HasChanged = false;
+            var rel = Vector3.Transform(ct.TransformPoint(s.Collider.Center) - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+            if (Vector3.DistanceSquared(rel, PhysicsConvert.ToV(s.PivotTranslation)) > 1e-10f)
+            {
+                moved = true;
+            }
+        }
+
+        return moved;
+    }
+
+    /// <summary>Writes the simulated pose to the transform; a non-finite pose resets the body instead.</summary>
+    public void WriteTransform()
+    {
+        var p = Body.Position;
+        var q = Body.Orientation;
+        if (!PhysicsConvert.IsFinite(p) || !PhysicsConvert.IsFinite(q))
+        {
+            if (!reportedNonFinite)
+            {
+                reportedNonFinite = true;
+                Log.Error("Physics body of " + Transform.Name + " became non-finite; reset to its last pose and stopped.");
+            }
+
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            PushTransformForced();
+            return;
+        }
+
+        var rot = PhysicsConvert.ToQ(q);
+        Transform.SetPositionAndRotation(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
+        Transform.HasChanged = false;
+    }
+
+    public void Detach()
+    {
+        Body.BeginCollide -= onBeginCollide;
+        Body.EndCollide -= onEndCollide;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.UnregisterShape(Shapes[i]);
+            Shapes[i].Collider.Shape = null;
+        }
+
+        Shapes.Clear();
+    }
+
+    private void PushTransformForced()
+    {
+        var rot = Transform.Rotation;
+        Body.Orientation = PhysicsConvert.ToJ(rot);
+        Body.Position = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
+    }
+
+    private Vector3 CentreOfSolids()
+    {
+        var sum = JVector.Zero;
+        var total = 0f;
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            if (s.IsTrigger)
+            {
+                continue;
+            }
+
+            s.CalculateMassInertia(out _, out var com, out var m);
+            sum += com * m;
+            total += m;
+        }
+
+        return total > 1e-9f ? PhysicsConvert.ToV(sum * (1f / total)) : Vector3.Zero;
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body)
+        {
+            world.Contacts.OnBegin(arbiter);
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body)
+        {
+            world.Contacts.OnEnd(arbiter);
+        }
+    }
+}

@@ -1,0 +1,831 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skarvo.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// The physics world of one game loop (a per-loop service): a Jitter world stepped once per fixed step, after the
+/// fixed-update callbacks. Each step: pending bodies and shapes are built, moved transforms and forces go to the
+/// bodies, the solver runs, simulated poses go back to the transforms (parents first), then trigger and collision
+/// callbacks run in creation order.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> uses worker threads.</summary>
+    public const int AutoThreadingBodies = 96;
+
+    private readonly GameLoop loop;
+    private readonly Action step;
+    private readonly Action<SceneObject> onLayerChanged;
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<RigidBody> pendingBodies = [];
+    private readonly List<Collider> pendingColliders = [];
+    private readonly List<PhysicsBody> rebuild = [];
+    private readonly List<ColliderShape> triggers = [];
+    private readonly List<BallSocketJoint> joints = [];
+    private readonly List<BallSocketJoint> pendingJoints = [];
+    private readonly List<Collider> scratch = [];
+    private readonly Dictionary<ulong, ColliderShape> shapesById = [];
+    private readonly HashSet<IdPair> ignoredColliders = [];
+    private readonly Dictionary<IdPair, int> ignoredBodies = [];
+    private readonly LayerCollisionMatrix layers = new();
+    private bool dirty;
+    private bool triggersDirty;
+    private bool orderDirty;
+    private bool disposed;
+    private float dampingStep;
+    private bool deterministic = true;
+
+    private PhysicsWorld(GameLoop loop)
+    {
+        this.loop = loop;
+        World = new World { SolveMode = SolveMode.Deterministic };
+        World.BroadPhaseFilter = new CollisionFilter(this);
+        Triggers = new TriggerTracker(this);
+        Contacts = new ContactTracker(this);
+        Queries = new PhysicsQueries(this);
+        onLayerChanged = OnLayerChanged;
+        SceneObject.LayerChanged += onLayerChanged;
+        step = StepFixed;
+        loop.AddSystem(FramePhase.FixedStep, 0, step);
+    }
+
+    /// <summary>The world of the current game loop, made on first use.</summary>
+    public static PhysicsWorld Current => GameLoop.Current.GetService(static l => new PhysicsWorld(l));
+
+    /// <summary>Gravity in m/s² (default (0, -9.81, 0)).</summary>
+    public Vector3 Gravity
+    {
+        get => PhysicsConvert.ToV(World.Gravity);
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value))
+            {
+                Log.Warning("Physics: ignored a non-finite gravity.");
+                return;
+            }
+
+            World.Gravity = PhysicsConvert.ToJ(value);
+        }
+    }
+
+    /// <summary>The deterministic solver gives the same results on every run and thread count (the default).</summary>
+    public bool Deterministic
+    {
+        get => deterministic;
+        set
+        {
+            deterministic = value;
+            World.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
+
+    public PhysicsThreading Threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>Solver substeps per fixed step (1..8).</summary>
+    public int SubstepCount
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => World.SolverIterations;
+        set => World.SolverIterations = (Math.Clamp(value.Solver, 1, 64), Math.Clamp(value.Relaxation, 0, 64));
+    }
+
+    /// <summary>Whether resting bodies fall asleep.</summary>
+    public bool AllowSleep
+    {
+        get => World.AllowDeactivation;
+        set => World.AllowDeactivation = value;
+    }
+
+    /// <summary>Whether queries report triggers when they ask for the global setting (off by default).</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>When set, every query first moves bodies to transforms changed since the last step.</summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the simulation, static colliders included.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Awake dynamic and moving kinematic bodies.</summary>
+    public int ActiveBodyCount => World.RigidBodies.ActiveCount;
+
+    public int TriggerOverlapCount => Triggers.OverlapCount;
+
+    public int ContactCount => Contacts.TouchingCount;
+
+    /// <summary>Wall time of the last whole step (sync, solver, triggers and callbacks) in milliseconds.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Wall time of the last solver call alone in milliseconds.</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    internal World World { get; }
+
+    internal TriggerTracker Triggers { get; }
+
+    internal ContactTracker Contacts { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    public bool GetIgnoreLayerCollision(int a, int b) => ValidLayer(a) && ValidLayer(b) && !layers.Collides(a, b);
+
+    /// <summary>Makes two layers ignore (or again collide with) each other, for contacts and triggers alike.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (!ValidLayer(a) || !ValidLayer(b))
+        {
+            Log.Warning("Physics.IgnoreLayerCollision: layers must be 0..31; ignored " + a + ", " + b);
+            return;
+        }
+
+        layers.Set(a, b, !ignore);
+    }
+
+    /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer) => ValidLayer(layer) ? layers.MaskFor(layer) : 0;
+
+    /// <summary>Makes two colliders ignore (or again collide with) each other.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == null || b == null || a == b)
+        {
+            return;
+        }
+
+        var key = new IdPair(a.Id, b.Id);
+        if (ignore)
+        {
+            if (ignoredColliders.Add(key))
+            {
+                a.IgnoreCount++;
+                b.IgnoreCount++;
+            }
+        }
+        else if (ignoredColliders.Remove(key))
+        {
+            a.IgnoreCount--;
+            b.IgnoreCount--;
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => ignoredColliders.Contains(new IdPair(a.Id, b.Id));
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Queries.Raycast(origin, direction, maxDistance, layerMask, triggerInteraction, out hit);
+
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Physics.AllLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Queries.OverlapSphere(centre, radius, layerMask, triggerInteraction, results);
+
+    public int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int layerMask = Physics.AllLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Queries.OverlapSphere(centre, radius, layerMask, triggerInteraction, results);
+
+    public bool CheckSphere(Vector3 centre, float radius, int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Queries.CheckSphere(centre, radius, layerMask, triggerInteraction);
+
+    /// <summary>Moves bodies to transforms that changed since the last step (queries otherwise see the last step).</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            if (pb.Transform.HasChanged)
+            {
+                pb.Transform.HasChanged = false;
+                pb.PushTransform();
+            }
+        }
+    }
+
+    /// <summary>True when the two colliders overlapped at the last step (at least one a trigger).</summary>
+    public bool AreOverlapping(Collider a, Collider b) => Triggers.Contains(a, b);
+
+    /// <summary>A hash of every body's pose and velocity in a fixed order, for determinism checks.</summary>
+    public ulong ComputeStateHash()
+    {
+        Flush();
+        var h = 14695981039346656037UL;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].Body;
+            h = Mix(h, b.Position);
+            h = Mix(h, b.Velocity);
+            h = Mix(h, b.AngularVelocity);
+            var q = b.Orientation;
+            h = Mix(h, new JVector(q.X, q.Y, q.Z));
+            h = Mix(h, q.W);
+        }
+
+        return h;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        SceneObject.LayerChanged -= onLayerChanged;
+        loop.RemoveSystem(FramePhase.FixedStep, step);
+
+        // Components may outlive the loop; they must not read the freed world afterwards.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            pb.Owner?.RememberState();
+            pb.Detach();
+            if (pb.Owner != null)
+            {
+                pb.Owner.Body = null;
+            }
+
+            for (var c = 0; c < pb.Colliders.Count; c++)
+            {
+                pb.Colliders[c].Body = null;
+                pb.Colliders[c].Shape = null;
+            }
+        }
+
+        for (var i = 0; i < joints.Count; i++)
+        {
+            joints[i].DropConstraints();
+        }
+
+        bodies.Clear();
+        triggers.Clear();
+        Triggers.Clear();
+        Contacts.Clear();
+        World.Dispose();
+    }
+
+    internal void PrepareQuery()
+    {
+        Flush();
+        if (AutoSyncTransforms)
+        {
+            SyncTransforms();
+        }
+    }
+
+    internal bool HitsTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+
+    /// <summary>Layer matrix and ignore lists; called from the broad phase on worker threads, so read-only.</summary>
+    internal bool MayTouch(ColliderShape a, ColliderShape b)
+    {
+        if (!layers.Collides(a.Layer, b.Layer))
+        {
+            return false;
+        }
+
+        if (a.Collider.IgnoreCount > 0 && b.Collider.IgnoreCount > 0 && ignoredColliders.Contains(new IdPair(a.Id, b.Id)))
+        {
+            return false;
+        }
+
+        var oa = a.Owner;
+        var ob = b.Owner;
+        return oa == null || ob == null || oa.IgnoreCount == 0 || ob.IgnoreCount == 0 || !ignoredBodies.ContainsKey(new IdPair(oa.Id, ob.Id));
+    }
+
+    internal void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
+    {
+        var key = new IdPair(a.Id, b.Id);
+        ignoredBodies.TryGetValue(key, out var count);
+        if (ignore)
+        {
+            ignoredBodies[key] = count + 1;
+            a.IgnoreCount++;
+            b.IgnoreCount++;
+        }
+        else if (count > 0)
+        {
+            if (count == 1)
+            {
+                ignoredBodies.Remove(key);
+            }
+            else
+            {
+                ignoredBodies[key] = count - 1;
+            }
+
+            a.IgnoreCount--;
+            b.IgnoreCount--;
+        }
+    }
+
+    internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => shapesById.TryGetValue(shapeId, out shape!);
+
+    internal void RegisterShape(ColliderShape s) => shapesById[s.ShapeId] = s;
+
+    internal void UnregisterShape(ColliderShape s)
+    {
+        shapesById.Remove(s.ShapeId);
+        Contacts.Forget(s.Collider);
+    }
+
+    internal void MarkTriggersDirty() => triggersDirty = true;
+
+    internal void QueueBody(RigidBody rb)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        if (!rb.Pending)
+        {
+            rb.Pending = true;
+            pendingBodies.Add(rb);
+        }
+
+        dirty = true;
+    }
+
+    internal void QueueCollider(Collider c)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        if (!c.Pending)
+        {
+            c.Pending = true;
+            pendingColliders.Add(c);
+        }
+
+        dirty = true;
+    }
+
+    internal void QueueJoint(BallSocketJoint j)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        if (!joints.Contains(j))
+        {
+            joints.Add(j);
+        }
+
+        if (!j.Pending)
+        {
+            j.Pending = true;
+            pendingJoints.Add(j);
+        }
+
+        dirty = true;
+    }
+
+    internal void RemoveJoint(BallSocketJoint j)
+    {
+        j.DropConstraints();
+        joints.Remove(j);
+    }
+
+    /// <summary>A rigid body left the simulation: its Jitter body goes now, its colliders find a new owner at the next flush.</summary>
+    internal void RemoveBody(RigidBody rb)
+    {
+        var pb = rb.Body;
+        if (pb == null || disposed)
+        {
+            return;
+        }
+
+        rb.RememberState();
+        scratch.Clear();
+        scratch.AddRange(pb.Colliders);
+        rb.Body = null;
+        RemovePhysicsBody(pb);
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            c.Body = null;
+            c.Shape = null;
+            if (c.IsActiveAndEnabled)
+            {
+                QueueCollider(c);
+            }
+        }
+
+        scratch.Clear();
+        DropJointsOf(rb);
+    }
+
+    /// <summary>A collider left the simulation: it leaves queries at once; its trigger pairs end at the next step.</summary>
+    internal void RemoveCollider(Collider c)
+    {
+        if (!disposed)
+        {
+            DetachCollider(c);
+        }
+    }
+
+    internal void OnMotionTypeChanging(PhysicsBody pb)
+    {
+        for (var i = 0; i < pb.Colliders.Count; i++)
+        {
+            Contacts.Forget(pb.Colliders[i]);
+        }
+    }
+
+    /// <summary>Builds whatever was added or changed since the last flush; cheap when nothing was.</summary>
+    internal void Flush()
+    {
+        var guard = 0;
+        while (dirty && !disposed && guard++ < 8)
+        {
+            dirty = false;
+            for (var i = 0; i < pendingBodies.Count; i++)
+            {
+                var rb = pendingBodies[i];
+                rb.Pending = false;
+                if (rb.Body == null && rb.IsActiveAndEnabled && !rb.IsDestroyed)
+                {
+                    CreateBody(rb);
+                }
+            }
+
+            pendingBodies.Clear();
+            for (var i = 0; i < pendingColliders.Count; i++)
+            {
+                Resolve(pendingColliders[i]);
+            }
+
+            pendingColliders.Clear();
+            for (var i = 0; i < rebuild.Count; i++)
+            {
+                var pb = rebuild[i];
+                if (pb.ShapesDirty && pb.Body.IsValid)
+                {
+                    pb.RebuildShapes();
+                }
+            }
+
+            rebuild.Clear();
+            for (var i = 0; i < pendingJoints.Count; i++)
+            {
+                var j = pendingJoints[i];
+                j.Pending = false;
+                j.TryCreate(this);
+            }
+
+            pendingJoints.Clear();
+        }
+
+        if (orderDirty)
+        {
+            orderDirty = false;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].RefreshDepth();
+            }
+
+            bodies.Sort(PhysicsBodyOrder.Instance);
+        }
+
+        if (triggersDirty)
+        {
+            triggersDirty = false;
+            triggers.Clear();
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var shapes = bodies[i].Shapes;
+                for (var s = 0; s < shapes.Count; s++)
+                {
+                    if (shapes[s].IsTrigger)
+                    {
+                        triggers.Add(shapes[s]);
+                    }
+                }
+            }
+
+            triggers.Sort(ColliderOrder.Instance);
+        }
+    }
+
+    /// <summary>One fixed step of the simulation and its callbacks (the loop calls it after the fixed updates).</summary>
+    internal void StepFixed()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        Flush();
+        var dt = Time.FixedDeltaTime;
+        if (dt != dampingStep)
+        {
+            dampingStep = dt;
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].ApplyDamping();
+            }
+        }
+
+        BeforeStep(dt);
+        Contacts.PurgeRemoved();
+        var multi = Threading switch
+        {
+            PhysicsThreading.MultiThreaded => true,
+            PhysicsThreading.SingleThreaded => false,
+            _ => World.RigidBodies.ActiveCount >= AutoThreadingBodies,
+        };
+        var solverStart = Stopwatch.GetTimestamp();
+        World.Step(dt, multi);
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solverStart).TotalMilliseconds;
+        AfterStep();
+        CheckJointBreaks(dt);
+        Flush();
+        Triggers.Update(triggers);
+        StepCount++;
+        Triggers.Dispatch();
+        Contacts.Dispatch();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static bool ValidLayer(int layer) => layer is >= 0 and < 32;
+
+    private static ulong Mix(ulong h, in JVector v)
+    {
+        h = Mix(h, v.X);
+        h = Mix(h, v.Y);
+        return Mix(h, v.Z);
+    }
+
+    private static ulong Mix(ulong h, float f)
+    {
+        h ^= (uint)BitConverter.SingleToInt32Bits(f);
+        return h * 1099511628211UL;
+    }
+
+    private void BeforeStep(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            pb.MovedThisStep = false;
+            var t = pb.Transform;
+            if (t.HasChanged)
+            {
+                t.HasChanged = false;
+                pb.PushTransform();
+            }
+
+            if (pb.HasChildColliders && pb.ChildCollidersMoved())
+            {
+                pb.RebuildShapes();
+            }
+
+            pb.Owner?.BeforeStep(dt);
+        }
+    }
+
+    private void AfterStep()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var pb = bodies[i];
+            var rb = pb.Owner;
+            if (rb == null)
+            {
+                continue;
+            }
+
+            var moved = rb.IsMoving;
+            rb.AfterStep();
+            var b = pb.Body;
+            if (!moved && !b.IsActive)
+            {
+                continue;
+            }
+
+            if (!moved && b.MotionType == MotionType.Kinematic && IsZero(b.Velocity) && IsZero(b.AngularVelocity))
+            {
+                continue;
+            }
+
+            pb.WriteTransform();
+        }
+    }
+
+    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+
+    private void CheckJointBreaks(float dt)
+    {
+        for (var i = 0; i < joints.Count; i++)
+        {
+            joints[i].CheckBreak(dt);
+        }
+    }
+
+    private void CreateBody(RigidBody rb)
+    {
+        var jb = World.CreateRigidBody();
+        var pb = new PhysicsBody(this, jb, rb, null, rb.Transform);
+        rb.Body = pb;
+        rb.CaptureState(jb);
+        pb.ApplyDamping();
+        pb.ApplyConstraints();
+        bodies.Add(pb);
+        orderDirty = true;
+        MarkRebuild(pb);
+
+        // Colliders below it now belong to it (they may have been static or on a parent body).
+        scratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(scratch);
+        for (var i = 0; i < scratch.Count; i++)
+        {
+            if (scratch[i].IsActiveAndEnabled)
+            {
+                QueueCollider(scratch[i]);
+            }
+        }
+
+        scratch.Clear();
+        for (var i = 0; i < joints.Count; i++)
+        {
+            if (joints[i].Involves(rb))
+            {
+                QueueJoint(joints[i]);
+            }
+        }
+    }
+
+    private void Resolve(Collider c)
+    {
+        c.Pending = false;
+        if (!c.IsActiveAndEnabled || c.IsDestroyed)
+        {
+            DetachCollider(c);
+            return;
+        }
+
+        var owner = FindOwner(c, out var blocked);
+        if (blocked)
+        {
+            DetachCollider(c);
+            return;
+        }
+
+        if (owner != null)
+        {
+            var target = owner.Body!;
+            if (c.Body != target)
+            {
+                DetachCollider(c);
+                target.Colliders.Add(c);
+                c.Body = target;
+            }
+
+            MarkRebuild(target);
+            return;
+        }
+
+        if (c.Body == null || !c.Body.IsStatic)
+        {
+            DetachCollider(c);
+            var jb = World.CreateRigidBody();
+            var pb = new PhysicsBody(this, jb, null, c, c.Transform);
+            pb.Colliders.Add(c);
+            c.Body = pb;
+            jb.MotionType = MotionType.Static;
+            bodies.Add(pb);
+            orderDirty = true;
+        }
+
+        MarkRebuild(c.Body);
+    }
+
+    /// <summary>The nearest rigid body on the collider's object or above; blocked when that body is not simulated.</summary>
+    private static RigidBody? FindOwner(Collider c, out bool blocked)
+    {
+        blocked = false;
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb == null)
+            {
+                continue;
+            }
+
+            if (rb.Body != null)
+            {
+                return rb;
+            }
+
+            blocked = true;
+            return null;
+        }
+
+        return null;
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        var pb = c.Body;
+        if (pb == null)
+        {
+            return;
+        }
+
+        c.Body = null;
+        Contacts.Forget(c);
+        triggersDirty = true;
+        if (pb.IsStatic)
+        {
+            c.Shape = null;
+            RemovePhysicsBody(pb);
+            return;
+        }
+
+        pb.Colliders.Remove(c);
+        var shape = c.Shape;
+        if (shape != null)
+        {
+            c.Shape = null;
+            UnregisterShape(shape);
+            pb.Shapes.Remove(shape);
+            if (pb.Body.IsValid)
+            {
+                pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        MarkRebuild(pb);
+    }
+
+    private void RemovePhysicsBody(PhysicsBody pb)
+    {
+        for (var i = 0; i < pb.Colliders.Count; i++)
+        {
+            Contacts.Forget(pb.Colliders[i]);
+        }
+
+        pb.Detach();
+        if (pb.Body.IsValid)
+        {
+            World.Remove(pb.Body);
+        }
+
+        bodies.Remove(pb);
+        triggersDirty = true;
+    }
+
+    private void MarkRebuild(PhysicsBody pb)
+    {
+        if (!pb.ShapesDirty)
+        {
+            pb.ShapesDirty = true;
+            rebuild.Add(pb);
+        }
+
+        dirty = true;
+    }
+
+    private void DropJointsOf(RigidBody rb)
+    {
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.Involves(rb))
+            {
+                j.DropConstraints();
+                QueueJoint(j);
+            }
+        }
+    }
+
+    private void OnLayerChanged(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Shape: { } s })
+            {
+                s.Layer = o.Layer;
+            }
+        }
+    }
+
+    internal static JBody? JitterBodyOf(RigidBody? rb) => rb?.Body?.Body;
+}

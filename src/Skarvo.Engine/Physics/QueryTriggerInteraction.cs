@@ -1,0 +1,14 @@
+namespace Skarvo.Engine.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.QueriesHitTriggers"/> (off unless changed).</summary>
+    UseGlobal = 0,
+
+    /// <summary>Never report triggers.</summary>
+    Ignore = 1,
+
+    /// <summary>Report triggers like solid colliders.</summary>
+    Collide = 2,
+}

@@ -1,0 +1,604 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skarvo.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// Puts an object under the physics simulation. Dynamic bodies move their transform after every physics step;
+/// kinematic bodies (<see cref="IsKinematic"/>) follow their transform (a teleport), or move by
+/// <see cref="MovePosition"/>/<see cref="Velocity"/> and then push dynamic bodies. The colliders on the object
+/// and below it (down to the next rigid body) form its shape; the centre of mass is their centre.
+/// </summary>
+public sealed class RigidBody : Behaviour
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool continuousCollision;
+    private RigidBodyConstraints constraints;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+
+    // Continuous forces gathered since the last step, applied over the next one.
+    private Vector3 force;
+    private Vector3 torque;
+    private Vector3 acceleration;
+    private bool hasForces;
+
+    private bool hasMove;
+    private Vector3 moveTarget;
+    private bool hasRotate;
+    private Quaternion rotateTarget;
+    private bool moving;
+    private JVector velocityBeforeMove;
+    private JVector angularBeforeMove;
+
+    internal PhysicsBody? Body;
+    internal PhysicsWorld? World;
+    internal bool Pending;
+    internal int IgnoreCount;
+
+    internal long Id => CreationIndex;
+
+    /// <summary>Mass in kilograms; must be positive.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Log.Warning(Describe() + ": mass must be positive and finite; ignored " + value);
+                return;
+            }
+
+            mass = value;
+            Body?.ApplyMass();
+        }
+    }
+
+    /// <summary>Linear drag per second (0 = none), as mainstream engines define it.</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Warning(Describe() + ": drag must be a non-negative number; ignored " + value);
+                return;
+            }
+
+            drag = value;
+            Body?.ApplyDamping();
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Warning(Describe() + ": angular drag must be a non-negative number; ignored " + value);
+                return;
+            }
+
+            angularDrag = value;
+            Body?.ApplyDamping();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body != null)
+            {
+                Body.Body.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>A kinematic body is moved by its transform, <see cref="MovePosition"/> or its velocity, never by forces.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value)
+            {
+                return;
+            }
+
+            isKinematic = value;
+            if (Body != null)
+            {
+                World?.OnMotionTypeChanging(Body);
+                var b = Body.Body;
+                if (value)
+                {
+                    b.MotionType = MotionType.Kinematic;
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                }
+                else
+                {
+                    b.MotionType = MotionType.Dynamic;
+                    b.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Continuous collision detection for fast small bodies.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Body != null)
+            {
+                Body.Body.EnableCcd = value;
+            }
+        }
+    }
+
+    public RigidBodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value & RigidBodyConstraints.FreezeAll;
+            Body?.ApplyConstraints();
+        }
+    }
+
+    /// <summary>Shortcut for freezing (or freeing) all three rotation axes.</summary>
+    public bool FreezeRotation
+    {
+        get => (constraints & RigidBodyConstraints.FreezeRotation) == RigidBodyConstraints.FreezeRotation;
+        set => Constraints = value ? constraints | RigidBodyConstraints.FreezeRotation : constraints & ~RigidBodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Linear velocity in world space (m/s).</summary>
+    public Vector3 Velocity
+    {
+        get => Body != null ? PhysicsConvert.ToV(moving ? velocityBeforeMove : Body.Body.Velocity) : velocity;
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value))
+            {
+                Log.Warning(Describe() + ": ignored a non-finite velocity.");
+                return;
+            }
+
+            velocity = value;
+            if (Body != null)
+            {
+                Body.Body.Velocity = PhysicsConvert.ToJ(value);
+                if (value != Vector3.Zero)
+                {
+                    Body.Body.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in world space (radians per second).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body != null ? PhysicsConvert.ToV(moving ? angularBeforeMove : Body.Body.AngularVelocity) : angularVelocity;
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value))
+            {
+                Log.Warning(Describe() + ": ignored a non-finite angular velocity.");
+                return;
+            }
+
+            angularVelocity = value;
+            if (Body != null)
+            {
+                Body.Body.AngularVelocity = PhysicsConvert.ToJ(value);
+                if (value != Vector3.Zero)
+                {
+                    Body.Body.SetActivationState(true);
+                }
+            }
+        }
+    }
+
+    /// <summary>The object's position as the simulation sees it; setting it teleports the body and the transform.</summary>
+    public Vector3 Position
+    {
+        get => Body != null ? Body.PivotPosition : Transform.Position;
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value))
+            {
+                Log.Warning(Describe() + ": ignored a non-finite position.");
+                return;
+            }
+
+            Transform.Position = value;
+            Body?.PushTransform();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body != null ? PhysicsConvert.ToQ(Body.Body.Orientation) : Transform.Rotation;
+        set
+        {
+            if (!PhysicsConvert.IsFinite(value))
+            {
+                Log.Warning(Describe() + ": ignored a non-finite rotation.");
+                return;
+            }
+
+            Transform.Rotation = value;
+            Body?.PushTransform();
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Body != null ? PhysicsConvert.ToV(Body.Body.Position) : Transform.Position;
+
+    /// <summary>True while the body rests and the solver skips it.</summary>
+    public bool IsSleeping => Body != null && !Body.Body.IsActive;
+
+    /// <summary>True while the body is in the simulation (enabled, active object, world alive).</summary>
+    public bool IsInSimulation => Body != null;
+
+    public void Sleep() => Body?.Body.SetActivationState(false);
+
+    public void WakeUp() => Body?.Body.SetActivationState(true);
+
+    /// <summary>
+    /// Moves a kinematic body to <paramref name="position"/> during the next physics step, pushing dynamic bodies on
+    /// the way; a dynamic body is teleported.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!PhysicsConvert.IsFinite(position))
+        {
+            Log.Warning(Describe() + ": ignored a non-finite move target.");
+            return;
+        }
+
+        if (!isKinematic)
+        {
+            Position = position;
+            return;
+        }
+
+        hasMove = true;
+        moveTarget = position;
+    }
+
+    /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next physics step; a dynamic body is turned at once.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!PhysicsConvert.IsFinite(rotation))
+        {
+            Log.Warning(Describe() + ": ignored a non-finite move rotation.");
+            return;
+        }
+
+        if (!isKinematic)
+        {
+            Rotation = rotation;
+            return;
+        }
+
+        hasRotate = true;
+        rotateTarget = Quaternion.Normalize(rotation);
+    }
+
+    /// <summary>Adds a force at the centre of mass.</summary>
+    public void AddForce(Vector3 amount, ForceMode mode = ForceMode.Force)
+    {
+        if (!CheckForce(amount, mode))
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                force += amount;
+                hasForces = true;
+                break;
+            case ForceMode.Acceleration:
+                acceleration += amount;
+                hasForces = true;
+                break;
+            case ForceMode.Impulse:
+                ApplyImpulseNow(amount, null);
+                break;
+            case ForceMode.VelocityChange:
+                ApplyImpulseNow(amount * mass, null);
+                break;
+        }
+    }
+
+    /// <summary>Adds a force at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 amount, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!CheckForce(amount, mode))
+        {
+            return;
+        }
+
+        if (!PhysicsConvert.IsFinite(position))
+        {
+            Log.Warning(Describe() + ": ignored a force at a non-finite point.");
+            return;
+        }
+
+        var arm = position - WorldCenterOfMass;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                force += amount;
+                torque += Vector3.Cross(arm, amount);
+                hasForces = true;
+                break;
+            case ForceMode.Acceleration:
+                force += amount * mass;
+                torque += Vector3.Cross(arm, amount * mass);
+                hasForces = true;
+                break;
+            case ForceMode.Impulse:
+                ApplyImpulseNow(amount, position);
+                break;
+            case ForceMode.VelocityChange:
+                ApplyImpulseNow(amount * mass, position);
+                break;
+        }
+    }
+
+    /// <summary>Adds a torque in world space (N·m for Force, N·m·s for Impulse).</summary>
+    public void AddTorque(Vector3 amount, ForceMode mode = ForceMode.Force)
+    {
+        if (!CheckForce(amount, mode))
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                torque += amount;
+                hasForces = true;
+                break;
+            case ForceMode.Acceleration:
+            case ForceMode.VelocityChange:
+                // Mass-free modes change the angular velocity directly.
+                var dw = mode == ForceMode.Acceleration ? amount * Time.FixedDeltaTime : amount;
+                if (Body != null && !isKinematic)
+                {
+                    Body.Body.AngularVelocity += PhysicsConvert.ToJ(dw);
+                    Body.Body.SetActivationState(true);
+                }
+                else if (Body == null)
+                {
+                    angularVelocity += dw;
+                }
+
+                break;
+            case ForceMode.Impulse:
+                if (Body != null && !isKinematic)
+                {
+                    var inv = Body.Body.Data.InverseInertiaWorld;
+                    Body.Body.AngularVelocity += JVector.Transform(PhysicsConvert.ToJ(amount), inv);
+                    Body.Body.SetActivationState(true);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>An impulse (N·s) at the centre of mass.</summary>
+    public void ApplyImpulse(Vector3 impulse) => AddForce(impulse, ForceMode.Impulse);
+
+    /// <summary>An impulse (N·s) at a world point.</summary>
+    public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
+
+    /// <summary>
+    /// Pushes the body away from an explosion as mainstream engines do: nothing beyond <paramref name="radius"/> from the
+    /// centre of mass (a radius of 0 reaches everything at full force), the force falls off linearly with distance,
+    /// and its direction runs from the centre lowered by <paramref name="upwardsModifier"/> to the centre of mass,
+    /// so a positive modifier lifts bodies.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!float.IsFinite(explosionForce) || !float.IsFinite(radius) || !float.IsFinite(upwardsModifier) || !PhysicsConvert.IsFinite(explosionPosition) || radius < 0f)
+        {
+            Log.Warning(Describe() + ": ignored an explosion with a non-finite value or a negative radius.");
+            return;
+        }
+
+        var com = WorldCenterOfMass;
+        var distance = Vector3.Distance(com, explosionPosition);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+
+        var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
+        var dir = com - (explosionPosition - (Vector3.UnitY * upwardsModifier));
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        AddForce(dir * (explosionForce * falloff), mode);
+    }
+
+    protected internal override void OnEnable()
+    {
+        World = PhysicsWorld.Current;
+        World.QueueBody(this);
+    }
+
+    protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    internal void CaptureState(JBody b)
+    {
+        b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = useGravity;
+        b.EnableCcd = continuousCollision;
+        b.Velocity = PhysicsConvert.ToJ(velocity);
+        b.AngularVelocity = PhysicsConvert.ToJ(angularVelocity);
+    }
+
+    /// <summary>Keeps the last velocities so a body that leaves and re-enters the simulation carries on.</summary>
+    internal void RememberState()
+    {
+        if (Body == null)
+        {
+            return;
+        }
+
+        velocity = PhysicsConvert.ToV(Body.Body.Velocity);
+        angularVelocity = PhysicsConvert.ToV(Body.Body.AngularVelocity);
+    }
+
+    /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run.</summary>
+    internal void BeforeStep(float dt)
+    {
+        var body = Body!;
+        var b = body.Body;
+        if (hasForces)
+        {
+            hasForces = false;
+            if (!isKinematic)
+            {
+                var dv = ((force / mass) + acceleration) * dt;
+                b.Velocity += PhysicsConvert.ToJ(dv);
+                if (torque != Vector3.Zero)
+                {
+                    var inv = b.Data.InverseInertiaWorld;
+                    b.AngularVelocity += JVector.Transform(PhysicsConvert.ToJ(torque * dt), inv);
+                }
+
+                b.SetActivationState(true);
+            }
+
+            force = torque = acceleration = Vector3.Zero;
+        }
+
+        if (!hasMove && !hasRotate)
+        {
+            return;
+        }
+
+        moving = true;
+        velocityBeforeMove = b.Velocity;
+        angularBeforeMove = b.AngularVelocity;
+        if (hasMove)
+        {
+            var target = PhysicsConvert.ToJ(moveTarget + Vector3.Transform(body.ComOffset, hasRotate ? rotateTarget : PhysicsConvert.ToQ(b.Orientation)));
+            b.Velocity = (target - b.Position) * (1f / dt);
+        }
+
+        if (hasRotate)
+        {
+            var current = PhysicsConvert.ToQ(b.Orientation);
+            var delta = Quaternion.Normalize(rotateTarget * Quaternion.Inverse(current));
+            if (delta.W < 0f)
+            {
+                delta = -delta;
+            }
+
+            var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            var s = MathF.Sqrt(MathF.Max(0f, 1f - (delta.W * delta.W)));
+            var axis = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s : Vector3.Zero;
+            b.AngularVelocity = PhysicsConvert.ToJ(axis * (angle / dt));
+        }
+
+        b.SetActivationState(true);
+    }
+
+    /// <summary>Ends a kinematic move: lands exactly on the target and restores the body's own velocity.</summary>
+    internal void AfterStep()
+    {
+        if (!moving)
+        {
+            return;
+        }
+
+        moving = false;
+        var body = Body!;
+        var b = body.Body;
+        var rot = hasRotate ? rotateTarget : PhysicsConvert.ToQ(b.Orientation);
+        if (hasRotate)
+        {
+            b.Orientation = PhysicsConvert.ToJ(rotateTarget);
+        }
+
+        if (hasMove)
+        {
+            b.Position = PhysicsConvert.ToJ(moveTarget + Vector3.Transform(body.ComOffset, rot));
+        }
+
+        b.Velocity = velocityBeforeMove;
+        b.AngularVelocity = angularBeforeMove;
+        hasMove = hasRotate = false;
+    }
+
+    internal bool IsMoving => moving;
+
+    private bool CheckForce(Vector3 amount, ForceMode mode)
+    {
+        if (!PhysicsConvert.IsFinite(amount))
+        {
+            Log.Warning(Describe() + ": ignored a non-finite " + mode + ".");
+            return false;
+        }
+
+        if (!Enum.IsDefined(mode))
+        {
+            Log.Warning(Describe() + ": unknown force mode " + (int)mode + "; ignored.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private void ApplyImpulseNow(Vector3 impulse, Vector3? point)
+    {
+        World?.Flush();
+        if (isKinematic)
+        {
+            return;
+        }
+
+        if (Body == null)
+        {
+            // Not simulated yet (e.g. inside a build scope): keep the velocity change for when it is.
+            velocity += impulse / mass;
+            return;
+        }
+
+        var j = PhysicsConvert.ToJ(impulse);
+        if (point is { } p)
+        {
+            var jp = PhysicsConvert.ToJ(p);
+            Body.Body.ApplyImpulse(j, jp);
+        }
+        else
+        {
+            Body.Body.ApplyImpulse(j);
+        }
+    }
+
+    private string Describe() => "RigidBody on " + (IsAttached ? Name : "(detached)");
+}

@@ -1,0 +1,13 @@
+namespace Skarvo.Engine.Physics;
+
+/// <summary>Orders trigger pairs by their colliders' creation, so callbacks never depend on hash order.</summary>
+internal sealed class TriggerPairOrder : IComparer<TriggerPair>
+{
+    public static readonly TriggerPairOrder Instance = new();
+
+    public int Compare(TriggerPair x, TriggerPair y)
+    {
+        var c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    }
+}
