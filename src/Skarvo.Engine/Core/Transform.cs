@@ -332,6 +332,35 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>
+    /// Sets the world pose in one pass and keeps it as the cached world pose (physics write-back, where parents
+    /// are written before children): one dirty pass and one parent update instead of two each.
+    /// </summary>
+    internal void SetWorldPose(Vector3 position, Quaternion rotation)
+    {
+        rotation = Normalize(rotation);
+        if (parent == null)
+        {
+            localPosition = position;
+            localRotation = rotation;
+        }
+        else
+        {
+            parent.UpdateWorld();
+            var inv = Quaternion.Conjugate(parent.worldRotation);
+            localRotation = Normalize(inv * rotation);
+            var p = Vector3.Transform(position - parent.worldPosition, inv);
+            var ps = parent.worldScale;
+            localPosition = new Vector3(SafeDiv(p.X, ps.X), SafeDiv(p.Y, ps.Y), SafeDiv(p.Z, ps.Z));
+        }
+
+        MarkDirty();
+        worldPosition = position;
+        worldRotation = rotation;
+        worldScale = parent == null ? localScale : parent.worldScale * localScale;
+        worldDirty = false;
+    }
+
     internal void DetachFromParentSilently()
     {
         parent?.children.Remove(this);

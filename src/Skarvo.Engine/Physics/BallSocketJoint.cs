@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -156,7 +155,7 @@ public sealed class BallSocketJoint : Behaviour
     public bool IsHolding => socket is { IsValid: true };
 
     /// <summary>The force the joint held in the last step, in newtons.</summary>
-    public float CurrentForce { get; private set; }
+    public float CurrentForce => socket is { IsValid: true } s ? s.Impulse.Length() / Time.FixedDeltaTime : 0f;
 
     /// <summary>World distance between the two bodies' anchor points: how far the joint is pulled apart.</summary>
     public float AnchorSeparation => socket is { IsValid: true } s ? (s.Anchor1 - s.Anchor2).Length() : 0f;
@@ -317,16 +316,14 @@ public sealed class BallSocketJoint : Behaviour
 
     internal void CheckBreak(float dt)
     {
-        if (socket is not { IsValid: true } s)
+        if (float.IsPositiveInfinity(breakForce) || socket is not { IsValid: true } s)
         {
-            CurrentForce = 0f;
             return;
         }
 
-        CurrentForce = s.Impulse.Length() / dt;
-        if (CurrentForce > breakForce)
+        var force = s.Impulse.Length() / dt;
+        if (force > breakForce)
         {
-            var force = CurrentForce;
             Break();
             SceneObject.SendMessage("OnJointBreak", force);
         }

@@ -21,7 +21,7 @@ public abstract class Collider : Behaviour
 {
     private bool isTrigger;
     private Vector3 center;
-    private float friction = 0.2f;
+    private float friction = 0.6f;
     private float bounciness;
     private bool warnedDegenerate;
 

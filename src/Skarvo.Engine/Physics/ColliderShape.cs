@@ -16,7 +16,45 @@ internal sealed class ColliderShape : TransformedShape
         IsTrigger = collider.IsTrigger;
         Layer = collider.SceneObject.Layer;
         Id = collider.Id;
+        switch (inner)
+        {
+            case BoxShape box:
+                Kind = PrimitiveKind.Box;
+                HalfExtents = box.Size * 0.5f;
+                BoundingRadius = HalfExtents.Length();
+                break;
+            case CapsuleShape capsule:
+                Kind = PrimitiveKind.Capsule;
+                Radius = capsule.Radius;
+                HalfLength = capsule.Length * 0.5f;
+                BoundingRadius = Radius + HalfLength;
+                break;
+            case SphereShape sphere:
+                Kind = PrimitiveKind.Sphere;
+                Radius = sphere.Radius;
+                BoundingRadius = Radius;
+                break;
+            default:
+                Kind = PrimitiveKind.Other;
+                BoundingRadius = float.PositiveInfinity;
+                break;
+        }
     }
+
+    /// <summary>The primitive, for the cheap overlap tests that spare most exact ones.</summary>
+    public PrimitiveKind Kind { get; }
+
+    /// <summary>Half the box's extents (boxes only).</summary>
+    public JVector HalfExtents { get; }
+
+    /// <summary>Sphere or capsule radius.</summary>
+    public float Radius { get; }
+
+    /// <summary>Half the capsule's straight part.</summary>
+    public float HalfLength { get; }
+
+    /// <summary>Radius of a sphere around the shape's centre that holds all of it.</summary>
+    public float BoundingRadius { get; }
 
     public Collider Collider { get; }
 

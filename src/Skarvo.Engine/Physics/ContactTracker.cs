@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Skarvo.Engine.Physics;
@@ -96,9 +95,10 @@ internal sealed class ContactTracker
         {
             var e = events[i];
             collision ??= new Collision(e.B);
-            collision.Set(e.B, e.Point, e.Normal, e.VelocityB - e.VelocityA);
+            // Jitter's normal points from the first body to the second.
+            collision.Set(e.B, e.Point, -e.Normal, e.VelocityB - e.VelocityA);
             CallbackDispatcher.CollisionEnter(e.A, e.BodyA, collision);
-            collision.Set(e.A, e.Point, -e.Normal, e.VelocityA - e.VelocityB);
+            collision.Set(e.A, e.Point, e.Normal, e.VelocityA - e.VelocityB);
             CallbackDispatcher.CollisionEnter(e.B, e.BodyB, collision);
         }
 

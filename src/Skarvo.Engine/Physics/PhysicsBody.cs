@@ -17,6 +17,8 @@ internal sealed class PhysicsBody
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
     private bool reportedNonFinite;
+    private JVector lastWrittenPosition = new(float.NaN);
+    private JQuaternion lastWrittenOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
     {
@@ -26,12 +28,20 @@ internal sealed class PhysicsBody
         StaticCollider = staticCollider;
         Transform = transform;
         Id = owner?.Id ?? staticCollider!.Id;
+        IgnoredIds = owner?.IgnoredBodies ?? [];
         Depth = DepthOf(transform);
         body.Tag = this;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
         body.BeginCollide += onBeginCollide;
         body.EndCollide += onEndCollide;
+    }
+
+    /// <summary>The write-back's decision and outcome for one body.</summary>
+    internal enum WriteResult
+    {
+        None,
+        NonFinite,
     }
 
     public JBody Body { get; }
@@ -56,6 +66,12 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty { get; set; }
 
+    /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
+    public WriteResult WriteState { get; set; }
+
+    /// <summary>A kinematic move ended in this step: the pose is written back.</summary>
+    public bool MoveFinished { get; set; }
+
     /// <summary>Some collider sits on a child object, so its offset is checked when that child moves.</summary>
     public bool HasChildColliders { get; private set; }
 
@@ -64,7 +80,8 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner == null;
 
-    public int IgnoreCount => Owner?.IgnoreCount ?? 0;
+    /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object.</summary>
+    public long[] IgnoredIds { get; set; } = [];
 
     public Vector3 PivotPosition => PhysicsConvert.ToV(Body.Position) - Vector3.Transform(ComOffset, PhysicsConvert.ToQ(Body.Orientation));
 
@@ -250,6 +267,8 @@ internal sealed class PhysicsBody
         Body.AllowedMotion = axes;
     }
 
+    public bool ScaleUnchanged() => Transform.LossyScale == BuiltScale;
+
     /// <summary>Moves the body to where its transform is (a teleport); rebuilds the shapes when the scale changed.</summary>
     public void PushTransform()
     {
@@ -302,28 +321,50 @@ internal sealed class PhysicsBody
         return moved;
     }
 
-    /// <summary>Writes the simulated pose to the transform; a non-finite pose resets the body instead.</summary>
-    public void WriteTransform()
+    /// <summary>
+    /// Writes the simulated pose to the transform; a non-finite pose resets the body instead. Changes below a
+    /// tenth of a millimetre (and a comparable turn) since the last write are skipped, so settling bodies cost
+    /// nothing while the transform never lags by more than that.
+    /// </summary>
+    /// <remarks>May run on a worker thread: it touches only this body's transform subtree; a non-finite pose is
+    /// reported back and reset later by <see cref="ResetNonFinite"/> on the calling thread.</remarks>
+    public WriteResult WriteTransform()
     {
-        var p = Body.Position;
-        var q = Body.Orientation;
+        ref var data = ref Body.Data;
+        var p = data.Position;
+        var q = data.Orientation;
         if (!PhysicsConvert.IsFinite(p) || !PhysicsConvert.IsFinite(q))
         {
-            if (!reportedNonFinite)
-            {
-                reportedNonFinite = true;
-                Log.Error("Physics body of " + Transform.Name + " became non-finite; reset to its last pose and stopped.");
-            }
-
-            Body.Velocity = JVector.Zero;
-            Body.AngularVelocity = JVector.Zero;
-            PushTransformForced();
-            return;
+            return WriteResult.NonFinite;
         }
 
+        var dp = p - lastWrittenPosition;
+        var dq = new Vector4(q.X - lastWrittenOrientation.X, q.Y - lastWrittenOrientation.Y, q.Z - lastWrittenOrientation.Z, q.W - lastWrittenOrientation.W);
+        if (dp.LengthSquared() < 1e-8f && dq.LengthSquared() < 1e-8f && !Transform.HasChanged)
+        {
+            return WriteResult.None;
+        }
+
+        lastWrittenPosition = p;
+        lastWrittenOrientation = q;
         var rot = PhysicsConvert.ToQ(q);
-        Transform.SetPositionAndRotation(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
+        Transform.SetWorldPose(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
         Transform.HasChanged = false;
+        return WriteResult.None;
+    }
+
+    /// <summary>A body whose pose went non-finite is stopped and put back where its transform is.</summary>
+    public void ResetNonFinite()
+    {
+        if (!reportedNonFinite)
+        {
+            reportedNonFinite = true;
+            Log.Error("Physics body of " + Transform.Name + " became non-finite; reset to its last pose and stopped.");
+        }
+
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        PushTransformForced();
     }
 
     public void Detach()

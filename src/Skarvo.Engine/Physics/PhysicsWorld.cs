@@ -4,7 +4,6 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skarvo.Engine.Physics;
 
@@ -32,8 +31,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> scratch = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private readonly HashSet<IdPair> ignoredColliders = [];
-    private readonly Dictionary<IdPair, int> ignoredBodies = [];
     private readonly LayerCollisionMatrix layers = new();
+    private readonly TransformWriter writer = new();
+    private readonly List<RigidBody> moving = [];
     private bool dirty;
     private bool triggersDirty;
     private bool orderDirty;
@@ -141,6 +141,11 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsQueries Queries { get; }
 
     internal IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal IReadOnlyList<BallSocketJoint> Joints => joints;
+
+    /// <summary>Summed ticks per part of the step: flush, before-step sync, solver, after-step sync, trigger pass, callbacks.</summary>
+    internal long[] PhaseTicks { get; } = new long[6];
 
     public bool GetIgnoreLayerCollision(int a, int b) => ValidLayer(a) && ValidLayer(b) && !layers.Collides(a, b);
 
@@ -294,39 +299,68 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         }
 
-        if (a.Collider.IgnoreCount > 0 && b.Collider.IgnoreCount > 0 && ignoredColliders.Contains(new IdPair(a.Id, b.Id)))
+        if (ignoredColliders.Count > 0 && a.Collider.IgnoreCount > 0 && b.Collider.IgnoreCount > 0 && ignoredColliders.Contains(new IdPair(a.Id, b.Id)))
         {
             return false;
         }
 
         var oa = a.Owner;
         var ob = b.Owner;
-        return oa == null || ob == null || oa.IgnoreCount == 0 || ob.IgnoreCount == 0 || !ignoredBodies.ContainsKey(new IdPair(oa.Id, ob.Id));
+        if (oa == null || ob == null)
+        {
+            return true;
+        }
+
+        var ids = oa.IgnoredIds;
+        if (ids.Length > 0)
+        {
+            var other = ob.Id;
+            for (var i = 0; i < ids.Length; i++)
+            {
+                if (ids[i] == other)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
+    /// <summary>Counts one more (or one less) reason for two bodies not to collide.</summary>
     internal void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
     {
-        var key = new IdPair(a.Id, b.Id);
-        ignoredBodies.TryGetValue(key, out var count);
-        if (ignore)
+        Update(a, b.Id, ignore);
+        Update(b, a.Id, ignore);
+
+        static void Update(RigidBody rb, long other, bool add)
         {
-            ignoredBodies[key] = count + 1;
-            a.IgnoreCount++;
-            b.IgnoreCount++;
-        }
-        else if (count > 0)
-        {
-            if (count == 1)
+            var old = rb.IgnoredBodies;
+            long[] next;
+            if (add)
             {
-                ignoredBodies.Remove(key);
+                next = new long[old.Length + 1];
+                old.CopyTo(next, 0);
+                next[^1] = other;
             }
             else
             {
-                ignoredBodies[key] = count - 1;
+                var at = Array.IndexOf(old, other);
+                if (at < 0)
+                {
+                    return;
+                }
+
+                next = new long[old.Length - 1];
+                Array.Copy(old, 0, next, 0, at);
+                Array.Copy(old, at + 1, next, at, old.Length - at - 1);
             }
 
-            a.IgnoreCount--;
-            b.IgnoreCount--;
+            rb.IgnoredBodies = next;
+            if (rb.Body != null)
+            {
+                rb.Body.IgnoredIds = next;
+            }
         }
     }
 
@@ -500,6 +534,7 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             bodies.Sort(PhysicsBodyOrder.Instance);
+            writer.Rebuild(bodies);
         }
 
         if (triggersDirty)
@@ -532,6 +567,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var start = Stopwatch.GetTimestamp();
         Flush();
+        var t0 = Stopwatch.GetTimestamp();
         var dt = Time.FixedDeltaTime;
         if (dt != dampingStep)
         {
@@ -544,6 +580,7 @@ public sealed class PhysicsWorld : IDisposable
 
         BeforeStep(dt);
         Contacts.PurgeRemoved();
+        var t1 = Stopwatch.GetTimestamp();
         var multi = Threading switch
         {
             PhysicsThreading.MultiThreaded => true,
@@ -553,14 +590,24 @@ public sealed class PhysicsWorld : IDisposable
         var solverStart = Stopwatch.GetTimestamp();
         World.Step(dt, multi);
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(solverStart).TotalMilliseconds;
+        var t2 = Stopwatch.GetTimestamp();
         AfterStep();
         CheckJointBreaks(dt);
         Flush();
+        var t3 = Stopwatch.GetTimestamp();
         Triggers.Update(triggers);
+        var t4 = Stopwatch.GetTimestamp();
         StepCount++;
         Triggers.Dispatch();
         Contacts.Dispatch();
+        var t5 = Stopwatch.GetTimestamp();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        PhaseTicks[0] += t0 - start;
+        PhaseTicks[1] += t1 - t0;
+        PhaseTicks[2] += t2 - t1;
+        PhaseTicks[3] += t3 - t2;
+        PhaseTicks[4] += t4 - t3;
+        PhaseTicks[5] += t5 - t4;
     }
 
     private static bool ValidLayer(int layer) => layer is >= 0 and < 32;
@@ -585,10 +632,21 @@ public sealed class PhysicsWorld : IDisposable
             var pb = bodies[i];
             pb.MovedThisStep = false;
             var t = pb.Transform;
+            var rb = pb.Owner;
             if (t.HasChanged)
             {
                 t.HasChanged = false;
-                pb.PushTransform();
+                // Kinematic bodies sweep to their new pose (and push); the rest teleport.
+                if (rb == null || !rb.IsKinematic || rb.HasPendingMove || !pb.ScaleUnchanged() || !rb.TryDrive(dt))
+                {
+                    pb.PushTransform();
+                }
+
+                pb.MovedThisStep = true;
+            }
+            else if (rb is { IsDriven: true })
+            {
+                rb.EndDrive();
             }
 
             if (pb.HasChildColliders && pb.ChildCollidersMoved())
@@ -596,39 +654,14 @@ public sealed class PhysicsWorld : IDisposable
                 pb.RebuildShapes();
             }
 
-            pb.Owner?.BeforeStep(dt);
+            if (rb != null && rb.BeforeStep(dt))
+            {
+                moving.Add(rb);
+            }
         }
     }
 
-    private void AfterStep()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var pb = bodies[i];
-            var rb = pb.Owner;
-            if (rb == null)
-            {
-                continue;
-            }
-
-            var moved = rb.IsMoving;
-            rb.AfterStep();
-            var b = pb.Body;
-            if (!moved && !b.IsActive)
-            {
-                continue;
-            }
-
-            if (!moved && b.MotionType == MotionType.Kinematic && IsZero(b.Velocity) && IsZero(b.AngularVelocity))
-            {
-                continue;
-            }
-
-            pb.WriteTransform();
-        }
-    }
-
-    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+    private void AfterStep() => writer.Write(World.RigidBodies.ActiveCount, moving);
 
     private void CheckJointBreaks(float dt)
     {
@@ -789,6 +822,7 @@ public sealed class PhysicsWorld : IDisposable
 
         bodies.Remove(pb);
         triggersDirty = true;
+        orderDirty = true;
     }
 
     private void MarkRebuild(PhysicsBody pb)
@@ -826,6 +860,4 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
     }
-
-    internal static JBody? JitterBodyOf(RigidBody? rb) => rb?.Body?.Body;
 }

@@ -38,10 +38,22 @@ public sealed class RigidBody : Behaviour
     private JVector velocityBeforeMove;
     private JVector angularBeforeMove;
 
+    // A kinematic body that follows its moved transform by velocity (so it pushes) keeps its own velocity here.
+    private bool driven;
+    private JVector ownVelocity;
+    private JVector ownAngularVelocity;
+
+    /// <summary>A kinematic transform that jumps further than this in one step is teleported, not swept.</summary>
+    internal const float TeleportDistance = 1f;
+
+    /// <summary>Cosine of half the turn beyond which a kinematic transform is teleported (60°).</summary>
+    internal const float TeleportHalfAngleCos = 0.866f;
+
     internal PhysicsBody? Body;
     internal PhysicsWorld? World;
     internal bool Pending;
-    internal int IgnoreCount;
+    /// <summary>Ids of bodies this one does not collide with (joined limbs); an id appears once per reason. Replaced, never changed in place, so filters on worker threads read a stable array.</summary>
+    internal long[] IgnoredBodies = [];
 
     internal long Id => CreationIndex;
 
@@ -120,6 +132,13 @@ public sealed class RigidBody : Behaviour
             }
 
             isKinematic = value;
+            if (driven && Body != null)
+            {
+                driven = false;
+                Body.Body.Velocity = ownVelocity;
+                Body.Body.AngularVelocity = ownAngularVelocity;
+            }
+
             if (Body != null)
             {
                 World?.OnMotionTypeChanging(Body);
@@ -173,7 +192,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Linear velocity in world space (m/s).</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? PhysicsConvert.ToV(moving ? velocityBeforeMove : Body.Body.Velocity) : velocity;
+        get => Body != null ? PhysicsConvert.ToV(driven ? ownVelocity : moving ? velocityBeforeMove : Body.Body.Velocity) : velocity;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -183,7 +202,11 @@ public sealed class RigidBody : Behaviour
             }
 
             velocity = value;
-            if (Body != null)
+            if (driven)
+            {
+                ownVelocity = PhysicsConvert.ToJ(value);
+            }
+            else if (Body != null)
             {
                 Body.Body.Velocity = PhysicsConvert.ToJ(value);
                 if (value != Vector3.Zero)
@@ -197,7 +220,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Angular velocity in world space (radians per second).</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? PhysicsConvert.ToV(moving ? angularBeforeMove : Body.Body.AngularVelocity) : angularVelocity;
+        get => Body != null ? PhysicsConvert.ToV(driven ? ownAngularVelocity : moving ? angularBeforeMove : Body.Body.AngularVelocity) : angularVelocity;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -207,7 +230,11 @@ public sealed class RigidBody : Behaviour
             }
 
             angularVelocity = value;
-            if (Body != null)
+            if (driven)
+            {
+                ownAngularVelocity = PhysicsConvert.ToJ(value);
+            }
+            else if (Body != null)
             {
                 Body.Body.AngularVelocity = PhysicsConvert.ToJ(value);
                 if (value != Vector3.Zero)
@@ -467,12 +494,13 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
-        velocity = PhysicsConvert.ToV(Body.Body.Velocity);
-        angularVelocity = PhysicsConvert.ToV(Body.Body.AngularVelocity);
+        velocity = PhysicsConvert.ToV(driven ? ownVelocity : Body.Body.Velocity);
+        angularVelocity = PhysicsConvert.ToV(driven ? ownAngularVelocity : Body.Body.AngularVelocity);
+        driven = false;
     }
 
-    /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run.</summary>
-    internal void BeforeStep(float dt)
+    /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run; true when a move runs.</summary>
+    internal bool BeforeStep(float dt)
     {
         var body = Body!;
         var b = body.Body;
@@ -497,7 +525,7 @@ public sealed class RigidBody : Behaviour
 
         if (!hasMove && !hasRotate)
         {
-            return;
+            return false;
         }
 
         moving = true;
@@ -511,20 +539,11 @@ public sealed class RigidBody : Behaviour
 
         if (hasRotate)
         {
-            var current = PhysicsConvert.ToQ(b.Orientation);
-            var delta = Quaternion.Normalize(rotateTarget * Quaternion.Inverse(current));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var s = MathF.Sqrt(MathF.Max(0f, 1f - (delta.W * delta.W)));
-            var axis = s > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / s : Vector3.Zero;
-            b.AngularVelocity = PhysicsConvert.ToJ(axis * (angle / dt));
+            b.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(PhysicsConvert.ToQ(b.Orientation), rotateTarget, dt));
         }
 
         b.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Ends a kinematic move: lands exactly on the target and restores the body's own velocity.</summary>
@@ -555,6 +574,76 @@ public sealed class RigidBody : Behaviour
     }
 
     internal bool IsMoving => moving;
+
+    /// <summary>True while the body follows its transform by velocity.</summary>
+    internal bool IsDriven => driven;
+
+    internal bool HasPendingMove => hasMove || hasRotate;
+
+    /// <summary>
+    /// Sweeps a kinematic body to where its transform now is during the coming step, by velocity, so it pushes
+    /// what it meets; false (teleport instead) for a jump too far or too sharp for one step.
+    /// </summary>
+    internal bool TryDrive(float dt)
+    {
+        var body = Body!;
+        var b = body.Body;
+        var rot = Transform.Rotation;
+        var target = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(body.ComOffset, rot));
+        var delta = target - b.Position;
+        var current = PhysicsConvert.ToQ(b.Orientation);
+        var dot = Quaternion.Dot(current, rot);
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(dot) < TeleportHalfAngleCos)
+        {
+            EndDrive();
+            return false;
+        }
+
+        if (!driven)
+        {
+            driven = true;
+            ownVelocity = b.Velocity;
+            ownAngularVelocity = b.AngularVelocity;
+        }
+
+        b.Velocity = delta * (1f / dt);
+        b.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(current, rot, dt));
+        return true;
+    }
+
+    /// <summary>The transform stopped moving: land exactly on it and take the body's own velocity back.</summary>
+    internal void EndDrive()
+    {
+        if (!driven)
+        {
+            return;
+        }
+
+        driven = false;
+        var b = Body!.Body;
+        b.Velocity = ownVelocity;
+        b.AngularVelocity = ownAngularVelocity;
+        Body.PushTransform();
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        var v = new Vector3(delta.X, delta.Y, delta.Z);
+        var s = v.Length();
+        if (s < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(s, delta.W);
+        return v * (angle / (s * dt));
+    }
 
     private bool CheckForce(Vector3 amount, ForceMode mode)
     {

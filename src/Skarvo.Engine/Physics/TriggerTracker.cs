@@ -1,10 +1,13 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Skarvo.Engine.Physics;
 
 /// <summary>
 /// Finds trigger overlaps after each step with tree queries and an exact overlap test (Jitter has no trigger
-/// flag, and never reports contacts between two non-dynamic bodies), then diffs them with the previous step.
+/// flag, and never reports contacts between two non-dynamic bodies). Each pair remembers the step it was last
+/// seen in; new pairs enter, pairs not seen in this step exit.
 /// Works the same for dynamic, kinematic, static and sleeping bodies.
 /// </summary>
 internal sealed class TriggerTracker
@@ -13,17 +16,17 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly List<TriggerPair> enters = [];
     private readonly List<TriggerPair> exits = [];
-    private HashSet<TriggerPair> previous = [];
-    private HashSet<TriggerPair> current = [];
+    private readonly Dictionary<TriggerPair, long> seen = [];
+    private long stamp;
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
-    public int OverlapCount => previous.Count;
+    public int OverlapCount => seen.Count;
 
     /// <summary>Recomputes the overlaps of every trigger and queues enters and exits in a fixed order.</summary>
     public void Update(List<ColliderShape> triggers)
     {
-        current.Clear();
+        stamp++;
         var tree = world.World.DynamicTree;
         for (var t = 0; t < triggers.Count; t++)
         {
@@ -35,6 +38,8 @@ internal sealed class TriggerTracker
             }
 
             var box = trigger.WorldBoundingBox;
+            var tj = tb.Body;
+            var frame = new ShapeFrame(trigger, tj.Position, tj.Orientation);
             hits.Clear();
             tree.Query(hits, box);
             for (var h = 0; h < hits.Count; h++)
@@ -51,50 +56,48 @@ internal sealed class TriggerTracker
                 }
 
                 var pair = new TriggerPair(trigger.Collider, tb.Owner, other.Collider, ob.Owner);
-                if (current.Contains(pair))
+                ref var last = ref CollectionsMarshal.GetValueRefOrNullRef(seen, pair);
+                var known = !Unsafe.IsNullRef(ref last);
+                if (known && last == stamp)
                 {
+                    // Two triggers find each other twice.
                     continue;
                 }
 
                 // Two resting sides cannot have changed: keep what the last step saw.
-                if (IsResting(tb) && IsResting(ob))
+                var overlap = IsResting(tb) && IsResting(ob) ? known : Overlaps(trigger, frame, tj, other, ob.Body);
+                if (!overlap)
                 {
-                    if (previous.Contains(pair))
-                    {
-                        current.Add(pair);
-                    }
-
                     continue;
                 }
 
-                var ta = tb.Body;
-                var oa = ob.Body;
-                if (NarrowPhase.Overlap(trigger, other, ta.Orientation, oa.Orientation, ta.Position, oa.Position))
+                if (known)
                 {
-                    current.Add(pair);
+                    last = stamp;
+                }
+                else
+                {
+                    seen.Add(pair, stamp);
+                    enters.Add(pair);
                 }
             }
         }
 
-        foreach (var p in previous)
+        foreach (var entry in seen)
         {
-            if (!current.Contains(p))
+            if (entry.Value != stamp)
             {
-                exits.Add(p);
+                exits.Add(entry.Key);
             }
         }
 
-        foreach (var p in current)
+        for (var i = 0; i < exits.Count; i++)
         {
-            if (!previous.Contains(p))
-            {
-                enters.Add(p);
-            }
+            seen.Remove(exits[i]);
         }
 
         exits.Sort(TriggerPairOrder.Instance);
         enters.Sort(TriggerPairOrder.Instance);
-        (previous, current) = (current, previous);
     }
 
     /// <summary>Raises the queued exits, then the enters, on both sides of each pair.</summary>
@@ -119,14 +122,32 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>True when the two colliders overlapped at the last step.</summary>
-    public bool Contains(Collider a, Collider b) => previous.Contains(new TriggerPair(a, null, b, null));
+    public bool Contains(Collider a, Collider b) => seen.ContainsKey(new TriggerPair(a, null, b, null));
 
     public void Clear()
     {
-        previous.Clear();
-        current.Clear();
+        seen.Clear();
         enters.Clear();
         exits.Clear();
+    }
+
+    /// <summary>Bounding-sphere tests settle most pairs; the exact test runs only for the rest.</summary>
+    private static bool Overlaps(ColliderShape trigger, in ShapeFrame frame, Jitter2.Dynamics.RigidBody tj, ColliderShape other, Jitter2.Dynamics.RigidBody oj)
+    {
+        var op = oj.Position;
+        var oq = oj.Orientation;
+        var otherFrame = new ShapeFrame(other, op, oq);
+        if (frame.SurelyApart(otherFrame))
+        {
+            return false;
+        }
+
+        if (frame.Holds(otherFrame.Center, otherFrame.BoundingRadius) || otherFrame.Holds(frame.Center, frame.BoundingRadius))
+        {
+            return true;
+        }
+
+        return NarrowPhase.Overlap(trigger, other, tj.Orientation, oq, tj.Position, op);
     }
 
     private static bool IsResting(PhysicsBody b) => !b.MovedThisStep && (b.IsStatic || !b.Body.IsActive);

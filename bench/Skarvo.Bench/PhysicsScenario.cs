@@ -1,0 +1,570 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Skarvo.Engine.Animation;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using RigidBody = Skarvo.Engine.Physics.RigidBody;
+
+namespace Skarvo.Bench;
+
+/// <summary>
+/// 85 humanoid rag dolls on a track (70 roadside enemies, 15 chasers on navigation agents), a kinematic runner with
+/// two trigger volumes, every character struck within the first two seconds, ten seconds at the fixed step. Our
+/// step (flush, transform sync both ways, solver, trigger pass, callbacks) is timed against a raw Jitter world
+/// holding copies of the same bodies and joints, stepped in the same run with the same strikes.
+/// </summary>
+public sealed class PhysicsScenario : IBenchScenario
+{
+    private const float Dt = 1f / 60f;
+
+    public string Name => "physics";
+
+    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--seconds S]";
+
+    public int Run(string[] args)
+    {
+        var options = Options.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--seconds S]");
+            return 2;
+        }
+
+        // A whole untimed run first, so the measured one sees compiled, tiered-up code.
+        Console.WriteLine("physics: warm-up run ...");
+        RunOnce(options, options.Seconds, verbose: false);
+        Console.WriteLine("physics: measured run, " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
+        var result = RunOnce(options, options.Seconds, verbose: Environment.GetEnvironmentVariable("PHYSICS_BENCH_STEPS") == "1");
+
+        var ours = Percentiles(result.Ours);
+        var raw = Percentiles(result.Raw);
+        var overhead = result.Ours.Sum() / Math.Max(1e-9, result.Raw.Sum());
+        Console.WriteLine(Invariant($"physics bodies={result.Bodies} joints={result.Joints} struck={result.Struck} trigger_enters={result.TriggerEnters} collisions={result.Collisions} sleeping_at_end={result.SleepingAtEnd}"));
+        Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={result.Gen0}"));
+        Console.WriteLine(Invariant($"physics step_p50_ms={ours.P50:F3} step_p99_ms={ours.P99:F3} overhead_vs_raw={overhead:F3}"));
+        return 0;
+    }
+
+    private static Result RunOnce(Options options, float seconds, bool verbose)
+    {
+        using var loop = new GameLoop(7);
+        var world = PhysicsWorld.Current;
+        world.Deterministic = true;
+        world.Threading = options.Threading;
+        world.SubstepCount = options.Substeps;
+        var scene = Track.Build();
+        loop.Frame(Dt);
+
+        var mirror = new RawMirror(world, options);
+        var rng = new GameRandom(11);
+        var strikeStep = new int[scene.Characters.Count];
+        for (var i = 0; i < strikeStep.Length; i++)
+        {
+            strikeStep[i] = rng.RangeInclusive(1, 119);
+        }
+
+        var steps = (int)MathF.Round(seconds / Dt);
+        var ours = new List<double>(steps);
+        var raw = new List<double>(steps);
+        var struck = 0;
+        var gen0 = GC.CollectionCount(0);
+        for (var step = 1; step <= steps; step++)
+        {
+            for (var i = 0; i < scene.Characters.Count; i++)
+            {
+                if (strikeStep[i] == step)
+                {
+                    Strike(scene, scene.Characters[i], rng, mirror);
+                    struck++;
+                }
+            }
+
+            var runnerTarget = scene.Runner.Transform.Position + new Vector3(0f, 0f, 10f * Dt);
+            scene.RunnerBody.MovePosition(runnerTarget);
+            mirror.SetKinematicVelocity(scene.RunnerBody, new Vector3(0f, 0f, 10f));
+            scene.FollowRunner();
+
+            // Every other frame the raw copy steps first: whichever goes second finds Jitter's workers still awake.
+            var rawFirst = step % 2 == 0;
+            if (rawFirst)
+            {
+                raw.Add(mirror.Step());
+            }
+
+            var before = verbose ? (long[])world.PhaseTicks.Clone() : null;
+            loop.Frame(Dt);
+            ours.Add(world.LastStepMilliseconds);
+            if (verbose)
+            {
+                Console.WriteLine(step + ": " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - before![k]) * 1000.0 / Stopwatch.Frequency).ToString("F2", CultureInfo.InvariantCulture))) + " active=" + world.ActiveBodyCount);
+            }
+            if (!rawFirst)
+            {
+                raw.Add(mirror.Step());
+            }
+        }
+
+        gen0 = GC.CollectionCount(0) - gen0;
+        if (verbose)
+        {
+            Console.WriteLine("phases ms: " + string.Join(" ", world.PhaseTicks.Select(t => (t * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
+        }
+        var sleeping = 0;
+        foreach (var c in scene.Characters)
+        {
+            sleeping += c.Ragdoll.Parts.Count(p => p.Body.IsSleeping);
+        }
+
+        var result = new Result(ours, raw, world.BodyCount, world.Joints.Count, struck, scene.Counter.Enters, scene.Counter.Collisions, sleeping, gen0);
+        mirror.Dispose();
+        return result;
+    }
+
+    private static void Strike(Track scene, Character c, GameRandom rng, RawMirror mirror)
+    {
+        c.Trigger.Enabled = false;
+        if (c.Agent != null)
+        {
+            c.Agent.ResetPath();
+            c.Agent.Enabled = false;
+        }
+
+        c.Ragdoll.SetRagdoll(true);
+        mirror.SetDynamic(c.Ragdoll);
+        Vector3 force;
+        if (c.IsChaser)
+        {
+            // A trap: straight up.
+            force = new Vector3(0f, 20f, 0f);
+        }
+        else
+        {
+            var away = c.Root.Transform.Position - scene.Runner.Transform.Position;
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+            var jitter = new Vector3(rng.RangeInclusive(-0.5f, 0.5f), rng.RangeInclusive(-0.5f, 0.5f), rng.RangeInclusive(-0.5f, 0.5f));
+            force = (away + jitter) * 50f;
+        }
+
+        if (!c.IsChaser && rng.Chance(0.5f))
+        {
+            c.Ragdoll.DetachHead();
+            mirror.BreakJoint(c.Ragdoll.GetPart(HumanoidPart.Head).Joint!);
+        }
+
+        foreach (var part in c.Ragdoll.Parts)
+        {
+            part.Body.ApplyImpulse(force);
+            mirror.ApplyImpulse(part.Body, force);
+        }
+    }
+
+    private static (double P50, double P99, double Max, double Mean) Percentiles(List<double> samples)
+    {
+        var sorted = samples.OrderBy(x => x).ToArray();
+        double At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return (At(0.5), At(0.99), sorted[^1], samples.Average());
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
+
+    private sealed record Options(int Substeps, PhysicsThreading Threading, float Seconds)
+    {
+        public static Options? Parse(string[] args)
+        {
+            var substeps = 1;
+            var threading = PhysicsThreading.Auto;
+            var seconds = 10f;
+            for (var i = 0; i < args.Length; i++)
+            {
+                var value = i + 1 < args.Length ? args[i + 1] : "";
+                switch (args[i])
+                {
+                    case "--substeps" when int.TryParse(value, out var n) && n is >= 1 and <= 4:
+                        substeps = n;
+                        i++;
+                        break;
+                    case "--threading" when Enum.TryParse<PhysicsThreading>(value.Replace("single", "SingleThreaded", StringComparison.OrdinalIgnoreCase).Replace("multi", "MultiThreaded", StringComparison.OrdinalIgnoreCase), true, out var t):
+                        threading = t;
+                        i++;
+                        break;
+                    case "--seconds" when float.TryParse(value, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 120f:
+                        seconds = s;
+                        i++;
+                        break;
+                    default:
+                        return null;
+                }
+            }
+
+            return new Options(substeps, threading, seconds);
+        }
+    }
+
+    /// <summary>One rag doll and what the game hangs on it.</summary>
+    private sealed record Character(SceneObject Root, Ragdoll Ragdoll, CapsuleCollider Trigger, NavAgent? Agent, bool IsChaser);
+
+    /// <summary>The track: ground, walls, enemies, chasers and the runner with its trigger volumes.</summary>
+    private sealed class Track
+    {
+        private Track(SceneObject runner, RigidBody runnerBody, TriggerCounter counter, List<Character> characters)
+        {
+            Runner = runner;
+            RunnerBody = runnerBody;
+            Counter = counter;
+            Characters = characters;
+        }
+
+        public SceneObject Runner { get; }
+
+        public RigidBody RunnerBody { get; }
+
+        public TriggerCounter Counter { get; }
+
+        public List<Character> Characters { get; }
+
+        public static Track Build()
+        {
+            var ground = new SceneObject("Ground") { Layer = Layers.Define("Ground") };
+            ground.Transform.Position = new Vector3(0f, -0.5f, 300f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 1200f);
+            var secondFloor = Layers.Define("SecondFloor");
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var wall = new SceneObject("Wall") { Layer = secondFloor };
+                wall.Transform.Position = new Vector3(side * 4.5f, 0.5f, 150f);
+                wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 320f);
+            }
+
+            var controller = Controllers();
+            var rng = new GameRandom(3);
+            var characters = new List<Character>();
+            for (var i = 0; i < 70; i++)
+            {
+                var pos = new Vector3(rng.RangeInclusive(-3f, 3f), 0f, 8f + (i * 3.5f));
+                characters.Add(Character("Enemy_Man_" + i, pos, controller, rng, chaser: false));
+            }
+
+            for (var i = 0; i < 15; i++)
+            {
+                var pos = new Vector3(rng.RangeInclusive(-3f, 3f), 0f, -7f - (i * 1.2f));
+                characters.Add(Character("FollowEnemy_" + i, pos, controller, rng, chaser: true));
+            }
+
+            var runner = new SceneObject("Player") { Tag = "Player" };
+            var body = runner.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            var capsule = runner.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.35f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            var counter = Volume(runner, "Aim", new Vector3(0f, 1f, 0.8f), new Vector3(1.5f, 2f, 1f));
+            Volume(runner, "PlayerAttackAni", new Vector3(0f, 1f, 2f), new Vector3(3f, 2f, 3f));
+            return new Track(runner, body, counter, characters);
+        }
+
+        public void FollowRunner()
+        {
+            var target = Runner.Transform.Position;
+            foreach (var c in Characters)
+            {
+                if (c.Agent is { IsActiveAndEnabled: true } agent)
+                {
+                    agent.SetDestination(target);
+                }
+            }
+        }
+
+        private static TriggerCounter Volume(SceneObject runner, string name, Vector3 at, Vector3 size)
+        {
+            var o = new SceneObject(name) { Tag = "Player" };
+            o.Transform.SetParent(runner.Transform, false);
+            o.Transform.LocalPosition = at;
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = true;
+            return o.AddComponent<TriggerCounter>();
+        }
+
+        private static Character Character(string name, Vector3 pos, AnimatorController controller, GameRandom rng, bool chaser)
+        {
+            var root = new SceneObject(name) { Tag = "Enemy" };
+            root.Transform.Position = pos;
+            root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, chaser ? 0f : MathF.PI);
+            var ragdoll = RagdollBuilder.BuildHumanoid(root);
+            var trigger = root.AddComponent<CapsuleCollider>();
+            trigger.IsTrigger = true;
+            trigger.Radius = 0.4f;
+            trigger.Height = 1.8f;
+            trigger.Center = new Vector3(0f, 0.9f, 0f);
+            root.AddComponent<TriggerCounter>();
+            var animator = root.AddComponent<Animator>();
+            animator.RuntimeAnimatorController = controller;
+            animator.Play(chaser ? "Run" : "Idle1", 0, rng.Value01Exclusive());
+            NavAgent? agent = null;
+            if (chaser)
+            {
+                agent = root.AddComponent<NavAgent>();
+                agent.Speed = 10f;
+                agent.Acceleration = 30f;
+                agent.AngularSpeed = 720f;
+            }
+
+            return new Character(root, ragdoll, trigger, agent, chaser);
+        }
+
+        private static AnimatorController Controllers()
+        {
+            var c = new AnimatorController("Humanoid");
+            c.AddState("Idle1", new AnimationClip("Idle1", 1.6f, isLooping: true, Idle));
+            c.AddState("Run", new AnimationClip("Run", 0.6f, isLooping: true, Run));
+            return c;
+        }
+
+        private static void Idle(AnimationPose pose, float t)
+        {
+            var s = MathF.Sin(t * MathF.Tau);
+            pose.Rotate("mixamorig:Spine2", 3f * s, 0f, 0f);
+            pose.Rotate("mixamorig:LeftArm", 0f, 0f, -8f - (4f * s));
+            pose.Rotate("mixamorig:RightArm", 0f, 0f, 8f + (4f * s));
+            pose.Rotate("mixamorig:Head", 4f * s, 0f, 0f);
+        }
+
+        private static void Run(AnimationPose pose, float t)
+        {
+            var s = MathF.Sin(t * MathF.Tau);
+            pose.Rotate("mixamorig:LeftUpLeg", 35f * s, 0f, 0f);
+            pose.Rotate("mixamorig:RightUpLeg", -35f * s, 0f, 0f);
+            pose.Rotate("mixamorig:LeftLeg", -30f - (25f * s), 0f, 0f);
+            pose.Rotate("mixamorig:RightLeg", -30f + (25f * s), 0f, 0f);
+            pose.Rotate("mixamorig:LeftArm", -30f * s, 0f, 0f);
+            pose.Rotate("mixamorig:RightArm", 30f * s, 0f, 0f);
+            pose.Rotate("mixamorig:Spine2", 8f, 4f * s, 0f);
+        }
+    }
+
+    /// <summary>Counts what a trigger volume sees, the way the game's volumes react by tag.</summary>
+    private sealed class TriggerCounter : Behaviour
+    {
+        public int Enters { get; private set; }
+
+        public int Collisions { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.CompareTag("Enemy"))
+            {
+                Enters++;
+            }
+        }
+
+        protected internal override void OnCollisionEnter(Collision collision) => Collisions++;
+    }
+
+    /// <summary>
+    /// A raw Jitter world with copies of our bodies, shapes and joints, taken in the rest pose. Kinematic bodies
+    /// copy our poses before each raw step (outside the timing); strikes are replayed on it.
+    /// </summary>
+    private sealed class RawMirror : IDisposable
+    {
+        private readonly World raw = new() { SolveMode = SolveMode.Deterministic };
+        private readonly PhysicsWorld ours;
+        private readonly Options options;
+        private readonly List<(JBody Ours, JBody Raw)> pairs = [];
+        private readonly Dictionary<JBody, JBody> byOurs = [];
+        private readonly Dictionary<BallSocketJoint, List<Constraint>> joints = [];
+        private readonly RawFilter filter = new();
+
+        public RawMirror(PhysicsWorld ours, Options options)
+        {
+            this.ours = ours;
+            this.options = options;
+            raw.SubstepCount = options.Substeps;
+            raw.BroadPhaseFilter = filter;
+            foreach (var pb in ours.Bodies)
+            {
+                var src = pb.Body;
+                var dst = raw.CreateRigidBody();
+                dst.Position = src.Position;
+                dst.Orientation = src.Orientation;
+                foreach (var shape in pb.Shapes)
+                {
+                    var copy = new TransformedShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation);
+                    dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                    if (shape.IsTrigger)
+                    {
+                        filter.Triggers.Add(copy);
+                    }
+                }
+
+                if (src.MotionType != MotionType.Static)
+                {
+                    var inv = src.InverseInertia;
+                    dst.SetMassInertia(inv, 1f / src.Mass, setAsInverse: true);
+                }
+
+                dst.MotionType = src.MotionType;
+                dst.AffectedByGravity = src.AffectedByGravity;
+                dst.Damping = src.Damping;
+                dst.Friction = src.Friction;
+                dst.Restitution = src.Restitution;
+                dst.AllowedMotion = src.AllowedMotion;
+                pairs.Add((src, dst));
+                byOurs[src] = dst;
+            }
+
+            foreach (var j in ours.Joints)
+            {
+                var own = j.GetComponent<RigidBody>()!;
+                var b2 = byOurs[own.Body!.Body];
+                var b1 = j.ConnectedBody != null ? byOurs[j.ConnectedBody.Body!.Body] : raw.NullBody;
+                var anchor = own.Transform.TransformPoint(j.Anchor);
+                var axis = Vector3.Normalize(Vector3.Transform(j.Axis, own.Transform.Rotation));
+                var list = new List<Constraint>();
+                var socket = raw.CreateConstraint<BallSocket>(b1, b2);
+                socket.Initialize(new JVector(anchor.X, anchor.Y, anchor.Z));
+                list.Add(socket);
+                var jAxis = new JVector(axis.X, axis.Y, axis.Z);
+                var cone = raw.CreateConstraint<ConeLimit>(b1, b2);
+                cone.Initialize(jAxis, AngularLimit.FromDegree(0f, j.SwingLimit));
+                list.Add(cone);
+                var twist = raw.CreateConstraint<TwistAngle>(b1, b2);
+                twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(j.TwistMin, j.TwistMax));
+                list.Add(twist);
+                joints[j] = list;
+                filter.Ignore(b1, b2);
+            }
+        }
+
+        public void SetDynamic(Ragdoll ragdoll)
+        {
+            foreach (var p in ragdoll.Parts)
+            {
+                var dst = byOurs[p.Body.Body!.Body];
+                dst.MotionType = MotionType.Dynamic;
+                dst.SetActivationState(true);
+            }
+        }
+
+        public void ApplyImpulse(RigidBody body, Vector3 impulse) => byOurs[body.Body!.Body].ApplyImpulse(new JVector(impulse.X, impulse.Y, impulse.Z));
+
+        public void BreakJoint(BallSocketJoint joint)
+        {
+            if (joints.Remove(joint, out var list))
+            {
+                foreach (var c in list)
+                {
+                    raw.Remove(c);
+                }
+            }
+        }
+
+        public void SetKinematicVelocity(RigidBody body, Vector3 v) => byOurs[body.Body!.Body].Velocity = new JVector(v.X, v.Y, v.Z);
+
+        /// <summary>Copies the kinematic poses, then times one raw step (with the removals our step also made).</summary>
+        public double Step()
+        {
+            var removals = 0L;
+            for (var i = pairs.Count - 1; i >= 0; i--)
+            {
+                var (src, dst) = pairs[i];
+                if (!src.IsValid)
+                {
+                    // Our layer took the body out (a disabled trigger volume): the copy goes too.
+                    var t = Stopwatch.GetTimestamp();
+                    raw.Remove(dst);
+                    removals += Stopwatch.GetTimestamp() - t;
+                    pairs.RemoveAt(i);
+                    continue;
+                }
+
+                if (src.MotionType == MotionType.Static)
+                {
+                    // Static colliders moved by their transform (a chaser's trigger volume) move in the copy too.
+                    if (src.Position != dst.Position || src.Orientation != dst.Orientation)
+                    {
+                        dst.Position = src.Position;
+                        dst.Orientation = src.Orientation;
+                    }
+                }
+                else if (src.MotionType == MotionType.Kinematic)
+                {
+                    // Our animated kinematic bodies sweep by velocity from the pose they had before our step; the
+                    // copy does the same from the same pose, so both solvers integrate the same motion.
+                    var v = src.Velocity;
+                    var w = src.AngularVelocity;
+                    var p = src.Position - (v * Dt);
+                    if ((p - dst.Position).LengthSquared() > 1e-6f)
+                    {
+                        dst.Position = p;
+                        dst.Orientation = src.Orientation;
+                    }
+
+                    dst.Velocity = v;
+                    dst.AngularVelocity = w;
+                }
+            }
+
+            var multi = options.Threading switch
+            {
+                PhysicsThreading.MultiThreaded => true,
+                PhysicsThreading.SingleThreaded => false,
+                _ => raw.RigidBodies.ActiveCount >= PhysicsWorld.AutoThreadingBodies,
+            };
+            var start = Stopwatch.GetTimestamp();
+            raw.Step(Dt, multi);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds + (removals * 1000.0 / Stopwatch.Frequency);
+        }
+
+        public void Dispose() => raw.Dispose();
+
+        private static RigidBodyShape CopyPrimitive(RigidBodyShape shape) => shape switch
+        {
+            BoxShape b => new BoxShape(b.Size),
+            SphereShape s => new SphereShape(s.Radius),
+            CapsuleShape c => new CapsuleShape(c.Radius, c.Length),
+            _ => throw new NotSupportedException(shape.GetType().Name),
+        };
+    }
+
+    /// <summary>What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other.</summary>
+    private sealed class RawFilter : IBroadPhaseFilter
+    {
+        private readonly HashSet<(ulong, ulong)> ignored = [];
+
+        public HashSet<IDynamicTreeProxy> Triggers { get; } = [];
+
+        public void Ignore(JBody a, JBody b)
+        {
+            var x = a.RigidBodyId;
+            var y = b.RigidBodyId;
+            ignored.Add(x < y ? (x, y) : (y, x));
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (Triggers.Contains(proxyA) || Triggers.Contains(proxyB))
+            {
+                return false;
+            }
+
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            {
+                return true;
+            }
+
+            var x = a.RigidBody.RigidBodyId;
+            var y = b.RigidBody.RigidBodyId;
+            return !ignored.Contains(x < y ? (x, y) : (y, x));
+        }
+    }
+}

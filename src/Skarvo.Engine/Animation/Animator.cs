@@ -1,0 +1,488 @@
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Animation;
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/> on its object (layer 0 only). Every frame, in the
+/// update phase, it advances the current state by scaled time (or real time), fires the clip's events whose times
+/// it passed (once per pass, also when a frame jumps over them; looping clips fire again every loop), follows
+/// transitions and poses the model. A disabled animator holds its pose and fires nothing; re-enabled it goes on
+/// from where it was. Speed 0 holds the pose too.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private const int MaxLoopsPerFrame = 16;
+
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private AnimatorController? controller;
+    private AnimatorState? state;
+    private float time;
+    private bool windowIncludesStart;
+    private bool needsSample;
+    private int version;
+    private float speed = 1f;
+    private HashSet<string>? warned;
+    private AnimationPose? pose;
+    private AnimationSystem? system;
+
+    /// <summary>The state machine; assigning one resets the parameters and enters its default state.</summary>
+    public AnimatorController? RuntimeAnimatorController
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            warned?.Clear();
+            ResetParameters();
+            EnterDefault();
+        }
+    }
+
+    /// <summary>Playback speed of the whole animator (0 holds the pose).</summary>
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                Log.Warning("Animator on " + Name + ": speed must be a non-negative number; ignored " + value);
+                return;
+            }
+
+            speed = value;
+        }
+    }
+
+    public AnimatorUpdateMode UpdateMode { get; set; }
+
+    /// <summary>The parts the clips pose.</summary>
+    public AnimationPose Pose => pose ??= new AnimationPose(this);
+
+    public AnimatorState? CurrentState => state;
+
+    /// <summary>The clip of the current state on layer 0, or null.</summary>
+    public AnimationClip? CurrentClip => state?.Clip;
+
+    public bool HasState(string stateName) => controller?.FindState(stateName) != null;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0)
+    {
+        if (layerIndex != 0)
+        {
+            WarnOnce("layer" + layerIndex, "only layer 0 exists; asked for layer " + layerIndex);
+        }
+
+        return state == null
+            ? new AnimatorStateInfo("", 0f, 0f, 0f, false)
+            : new AnimatorStateInfo(state.Name, time, state.Clip.Length, speed * state.Speed, state.Clip.IsLooping);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="stateName"/> on layer 0 from <paramref name="normalizedTime"/> (its start by default). On an
+    /// object that is inactive in the hierarchy nothing happens; on a disabled animator the state waits for it.
+    /// </summary>
+    public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
+    {
+        if (!IsAttached || IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (layer != 0)
+        {
+            WarnOnce("layer" + layer, "only layer 0 exists; ignored a play on layer " + layer);
+            return;
+        }
+
+        if (controller == null)
+        {
+            WarnOnce("no-controller", "no controller assigned; cannot play '" + stateName + "'");
+            return;
+        }
+
+        var s = controller.FindState(stateName);
+        if (s == null)
+        {
+            WarnOnce("state:" + stateName, "no state named '" + stateName + "'");
+            return;
+        }
+
+        if (!float.IsFinite(normalizedTime) || normalizedTime < 0f)
+        {
+            WarnOnce("time", "normalised time must be a non-negative number; playing '" + stateName + "' from its start");
+            normalizedTime = 0f;
+        }
+
+        Enter(s, normalizedTime);
+    }
+
+    /// <summary>Like <see cref="Play"/>: states switch at once (no blending).</summary>
+    public void CrossFade(string stateName, float transitionDuration, int layer = 0, float normalizedTime = 0f) => Play(stateName, layer, normalizedTime);
+
+    /// <summary>Leaves recorder playback; there is no recorder here, so the current state simply goes on.</summary>
+    public void StopPlayback()
+    {
+    }
+
+    /// <summary>Takes the parts' rest poses again, resets the parameters and enters the default state.</summary>
+    public void Rebind()
+    {
+        pose?.Rebind();
+        ResetParameters();
+        EnterDefault();
+    }
+
+    public float GetFloat(string name) => Get(name);
+
+    public int GetInteger(string name) => (int)MathF.Round(Get(name));
+
+    public bool GetBool(string name) => Get(name) != 0f;
+
+    public void SetFloat(string name, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            WarnOnce("nan:" + name, "ignored a non-finite value for '" + name + "'");
+            return;
+        }
+
+        Set(name, value);
+    }
+
+    public void SetInteger(string name, int value) => Set(name, value);
+
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f);
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name) => Set(name, 1f);
+
+    public void ResetTrigger(string name) => Set(name, 0f);
+
+    /// <summary>Advances by <paramref name="deltaTime"/> seconds now (the loop does this every frame while enabled).</summary>
+    public void Advance(float deltaTime)
+    {
+        if (!IsActiveAndEnabled || IsDestroyed || !float.IsFinite(deltaTime) || deltaTime < 0f)
+        {
+            return;
+        }
+
+        Step(deltaTime);
+    }
+
+    protected internal override void Awake()
+    {
+        system = AnimationSystem.Current;
+        system.Add(this);
+    }
+
+    protected internal override void OnDestroy() => system?.Remove(this);
+
+    internal void Step(float dt)
+    {
+        if (controller == null || state == null)
+        {
+            return;
+        }
+
+        TryTransitions(exitTimeOnly: false);
+        var v = version;
+        var remaining = dt;
+        for (var pass = 0; pass < 4 && state != null; pass++)
+        {
+            var s = state;
+            var rate = speed * s.Speed / s.Clip.Length;
+            if (rate <= 0f)
+            {
+                break;
+            }
+
+            var from = time;
+            var to = from + (remaining * rate);
+            if (to > from)
+            {
+                needsSample = true;
+            }
+
+            time = to;
+            var inclusive = windowIncludesStart;
+            windowIncludesStart = false;
+            v = version;
+            FireEvents(s.Clip, from, to, inclusive, v);
+            if (!Alive(v))
+            {
+                break;
+            }
+
+            var exit = FindTransition(s, exitTimeOnly: true);
+            if (exit == null)
+            {
+                break;
+            }
+
+            remaining = (time - exit.ExitTime) / rate;
+            Take(exit);
+        }
+
+        Sample();
+    }
+
+    private bool Alive(int v) => !IsDestroyed && IsActiveAndEnabled && version == v;
+
+    private void Enter(AnimatorState s, float normalizedTime)
+    {
+        state = s;
+        time = normalizedTime;
+        windowIncludesStart = true;
+        needsSample = true;
+        version++;
+    }
+
+    private void EnterDefault()
+    {
+        var d = controller?.DefaultState;
+        var s = d == null ? null : controller!.FindState(d);
+        if (s == null)
+        {
+            state = null;
+            version++;
+            return;
+        }
+
+        Enter(s, 0f);
+    }
+
+    private void ResetParameters()
+    {
+        values.Clear();
+        if (controller == null)
+        {
+            return;
+        }
+
+        foreach (var p in controller.Parameters)
+        {
+            values[p.Name] = p.DefaultValue;
+        }
+    }
+
+    private float Get(string name)
+    {
+        if (values.TryGetValue(name, out var v))
+        {
+            return v;
+        }
+
+        WarnOnce("param:" + name, "parameter '" + name + "' does not exist");
+        return 0f;
+    }
+
+    private void Set(string name, float value)
+    {
+        if (!values.ContainsKey(name))
+        {
+            WarnOnce("param:" + name, "parameter '" + name + "' does not exist");
+            return;
+        }
+
+        values[name] = value;
+    }
+
+    private void TryTransitions(bool exitTimeOnly)
+    {
+        if (state == null)
+        {
+            return;
+        }
+
+        var t = FindTransition(state, exitTimeOnly);
+        if (t != null)
+        {
+            Take(t);
+        }
+    }
+
+    private AnimatorTransition? FindTransition(AnimatorState s, bool exitTimeOnly)
+    {
+        var own = s.Transitions;
+        for (var i = 0; i < own.Count; i++)
+        {
+            if (Ready(own[i], exitTimeOnly))
+            {
+                return own[i];
+            }
+        }
+
+        if (exitTimeOnly || controller == null)
+        {
+            return null;
+        }
+
+        var any = controller.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if ((t.CanTransitionToSelf || t.Destination != s.Name) && Ready(t, exitTimeOnly: false))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private bool Ready(AnimatorTransition t, bool exitTimeOnly)
+    {
+        if (exitTimeOnly != t.HasExitTime || (!t.HasExitTime && t.Conditions.Count == 0))
+        {
+            // Condition-free transitions without an exit time would fire every frame; they are ignored.
+            return false;
+        }
+
+        if (t.HasExitTime && time < t.ExitTime)
+        {
+            return false;
+        }
+
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            var c = conditions[i];
+            values.TryGetValue(c.Parameter, out var v);
+            var ok = c.Mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.Threshold,
+                AnimatorConditionMode.Less => v < c.Threshold,
+                AnimatorConditionMode.Equals => v == c.Threshold,
+                _ => v != c.Threshold,
+            };
+            if (!ok)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        var target = controller?.FindState(t.Destination);
+        if (target == null)
+        {
+            WarnOnce("dest:" + t.Destination, "a transition leads to a missing state '" + t.Destination + "'");
+            return;
+        }
+
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            var p = controller!.FindParameter(conditions[i].Parameter);
+            if (p is { Type: AnimatorParameterType.Trigger })
+            {
+                values[p.Name] = 0f;
+            }
+        }
+
+        Enter(target, 0f);
+    }
+
+    private void FireEvents(AnimationClip clip, float from, float to, bool inclusive, int v)
+    {
+        var events = clip.Events;
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        if (!clip.IsLooping)
+        {
+            if (from > 1f || (from == 1f && !inclusive))
+            {
+                return;
+            }
+
+            for (var i = 0; i < events.Count; i++)
+            {
+                var t = events[i].NormalizedTime;
+                if ((t > from || (inclusive && t == from)) && t <= to)
+                {
+                    Fire(events[i]);
+                    if (!Alive(v))
+                    {
+                        return;
+                    }
+                }
+            }
+
+            return;
+        }
+
+        var firstLoop = MathF.Floor(from);
+        var lastLoop = MathF.Floor(to);
+        if (lastLoop - firstLoop > MaxLoopsPerFrame)
+        {
+            firstLoop = lastLoop - MaxLoopsPerFrame;
+        }
+
+        for (var k = firstLoop; k <= lastLoop; k++)
+        {
+            for (var i = 0; i < events.Count; i++)
+            {
+                var u = k + events[i].NormalizedTime;
+                if ((u > from || (inclusive && u == from)) && u <= to)
+                {
+                    Fire(events[i]);
+                    if (!Alive(v))
+                    {
+                        return;
+                    }
+                }
+            }
+        }
+    }
+
+    private void Fire(AnimationEvent e)
+    {
+        if (!SceneObject.SendMessage(e.FunctionName, e.Argument))
+        {
+            WarnOnce("recv:" + e.FunctionName, "animation event '" + e.FunctionName + "' has no receiver");
+        }
+    }
+
+    private void Sample()
+    {
+        if (!needsSample || state == null)
+        {
+            return;
+        }
+
+        needsSample = false;
+        var fn = state.Clip.Pose;
+        if (fn == null)
+        {
+            return;
+        }
+
+        var t = state.Clip.IsLooping ? time - MathF.Floor(time) : Math.Clamp(time, 0f, 1f);
+        try
+        {
+            fn(Pose, t);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (warned.Add(key))
+        {
+            Log.Warning("Animator on " + (IsAttached ? Name : "(detached)") + ": " + message + ".");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Skarvo.Engine.Animation;
+
+public enum TimelinePlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}

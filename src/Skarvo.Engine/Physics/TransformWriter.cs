@@ -1,0 +1,197 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skarvo.Engine.Core;
+using JParallel = Jitter2.Parallelization.Parallel;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>
+/// Writes simulated poses back to transforms after a step. Bodies are grouped under their topmost body ancestor;
+/// a group touches only its own subtree (parents first), so with many awake bodies the groups are written on
+/// Jitter's worker threads. Everything that touches the Jitter world or the log stays on the calling thread.
+/// </summary>
+internal sealed class TransformWriter
+{
+    /// <summary>Awake bodies from which the write-back is spread over worker threads.</summary>
+    public const int ParallelBodies = 256;
+
+    private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
+    private readonly Dictionary<PhysicsBody, int> groupOf = [];
+    private readonly List<List<PhysicsBody>> groupLists = [];
+    private readonly Action<JParallel.Batch> writeBatch;
+    private PhysicsBody[] ordered = [];
+    private int[] groupStart = [0];
+    private Transform?[] groupParents = [];
+    private int groupCount;
+    private int nonFinite;
+
+    public TransformWriter() => writeBatch = WriteBatch;
+
+    /// <summary>Regroups after bodies were added, removed or re-sorted (parents before children).</summary>
+    public void Rebuild(List<PhysicsBody> sorted)
+    {
+        byTransform.Clear();
+        groupOf.Clear();
+        foreach (var l in groupLists)
+        {
+            l.Clear();
+        }
+
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (!sorted[i].IsStatic)
+            {
+                byTransform[sorted[i].Transform] = sorted[i];
+            }
+        }
+
+        var used = 0;
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            var pb = sorted[i];
+            if (pb.IsStatic)
+            {
+                continue;
+            }
+
+            var top = pb;
+            for (var t = pb.Transform.Parent; t != null; t = t.Parent)
+            {
+                if (byTransform.TryGetValue(t, out var above))
+                {
+                    top = above;
+                }
+            }
+
+            if (!groupOf.TryGetValue(top, out var g))
+            {
+                g = used++;
+                groupOf[top] = g;
+                if (groupLists.Count < used)
+                {
+                    groupLists.Add([]);
+                }
+            }
+
+            groupLists[g].Add(pb);
+        }
+
+        groupCount = used;
+        var total = 0;
+        for (var g = 0; g < used; g++)
+        {
+            total += groupLists[g].Count;
+        }
+
+        if (ordered.Length < total)
+        {
+            ordered = new PhysicsBody[total];
+        }
+
+        if (groupStart.Length < used + 1)
+        {
+            groupStart = new int[used + 1];
+            groupParents = new Transform?[used];
+        }
+
+        var n = 0;
+        for (var g = 0; g < used; g++)
+        {
+            groupStart[g] = n;
+            var list = groupLists[g];
+            groupParents[g] = list[0].Transform.Parent;
+            for (var i = 0; i < list.Count; i++)
+            {
+                ordered[n++] = list[i];
+            }
+        }
+
+        groupStart[used] = n;
+    }
+
+    /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform.</summary>
+    public void Write(int activeBodies, List<RigidBody> moving)
+    {
+        // A finished move touches the Jitter body: done here, on the calling thread.
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var rb = moving[i];
+            if (rb.IsMoving && rb.Body != null)
+            {
+                rb.AfterStep();
+                rb.Body.MoveFinished = true;
+            }
+        }
+
+        moving.Clear();
+        nonFinite = 0;
+        if (activeBodies >= ParallelBodies && groupCount > 1)
+        {
+            // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
+            for (var g = 0; g < groupCount; g++)
+            {
+                _ = groupParents[g]?.Position;
+            }
+
+            JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+        }
+        else
+        {
+            WriteGroups(0, groupCount);
+        }
+
+        if (nonFinite == 0)
+        {
+            return;
+        }
+
+        var end = groupStart[groupCount];
+        for (var i = 0; i < end; i++)
+        {
+            var pb = ordered[i];
+            if (pb.WriteState == PhysicsBody.WriteResult.NonFinite)
+            {
+                pb.WriteState = PhysicsBody.WriteResult.None;
+                pb.ResetNonFinite();
+            }
+        }
+    }
+
+    private static bool ShouldWrite(PhysicsBody pb)
+    {
+        if (pb.MoveFinished)
+        {
+            pb.MoveFinished = false;
+            return true;
+        }
+
+        if (pb.Owner!.IsDriven)
+        {
+            // Following its transform: nothing to write back.
+            return false;
+        }
+
+        ref var d = ref pb.Body.Data;
+        return d.IsActive && (d.MotionType != MotionType.Kinematic || !IsZero(d.Velocity) || !IsZero(d.AngularVelocity));
+    }
+
+    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+
+    private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
+
+    private void WriteGroups(int from, int to)
+    {
+        for (var g = from; g < to; g++)
+        {
+            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+            {
+                var pb = ordered[i];
+                if (ShouldWrite(pb) && pb.WriteTransform() == PhysicsBody.WriteResult.NonFinite)
+                {
+                    pb.WriteState = PhysicsBody.WriteResult.NonFinite;
+                    Interlocked.Increment(ref nonFinite);
+                }
+            }
+        }
+    }
+}

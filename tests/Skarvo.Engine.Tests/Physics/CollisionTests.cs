@@ -1,0 +1,90 @@
+using System.Numerics;
+using Skarvo.Engine.Physics;
+
+namespace Skarvo.Engine.Tests.Physics;
+
+public sealed class CollisionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CollisionEnterReportsTheOtherSideOnceWithItsTag(bool groundFirst)
+    {
+        using var f = new PhysicsFixture();
+        var early = groundFirst ? null : f.Sphere(new Vector3(0f, 2f, 0f), name: "Ball", tag: "EnemyHead");
+        var ground = f.Ground();
+        ground.Tag = "Ground";
+        var groundSide = ground.AddComponent<ContactRecorder>();
+        Vector3? groundNormal = null;
+        groundSide.OnCollide = c => groundNormal = c.Normal;
+        var ball = early ?? f.Sphere(new Vector3(0f, 2f, 0f), name: "Ball", tag: "EnemyHead");
+        var ballSide = ball.AddComponent<ContactRecorder>();
+        Collision? seen = null;
+        var point = Vector3.Zero;
+        var normal = Vector3.Zero;
+        ballSide.OnCollide = c =>
+        {
+            seen = c;
+            point = c.Point;
+            normal = c.Normal;
+        };
+
+        f.StepSeconds(2f);
+
+        Assert.Equal(["collide:Ground"], ballSide.Collisions);
+        Assert.Equal(["collide:EnemyHead"], groundSide.Collisions);
+        Assert.NotNull(seen);
+        Assert.InRange(point.Y, -0.05f, 0.05f);
+        Assert.True(normal.Y > 0.9f, "the normal points from the ground towards the ball: " + normal);
+        Assert.True(groundNormal!.Value.Y < -0.9f, "and from the ball towards the ground for the ground: " + groundNormal);
+    }
+
+    [Fact]
+    public void KinematicBodyDrivenByMovePositionPushesADynamicBody()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var pusher = f.Box(new Vector3(-3f, 0.5f, 0f), kinematic: true, name: "Pusher", tag: "Pusher");
+        var crate = f.Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
+        var crateSide = crate.AddComponent<ContactRecorder>();
+        var kb = pusher.GetComponent<RigidBody>()!;
+        f.Step();
+
+        for (var i = 0; i < 90; i++)
+        {
+            kb.MovePosition(new Vector3(-3f + (4f * (i + 1) / 90f), 0.5f, 0f));
+            f.Step();
+        }
+
+        Assert.InRange(pusher.Transform.Position.X, 0.99f, 1.01f);
+        Assert.True(crate.Transform.Position.X > 1.4f, "the crate was pushed ahead: " + crate.Transform.Position);
+        Assert.Contains("collide:Pusher", crateSide.Collisions);
+    }
+
+    [Fact]
+    public void KinematicBodyDrivenByVelocityPushesAndMovesItsTransform()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var pusher = f.Box(new Vector3(-3f, 0.5f, 0f), kinematic: true, name: "Pusher");
+        var crate = f.Box(new Vector3(0f, 0.5f, 0f), name: "Crate");
+        pusher.GetComponent<RigidBody>()!.Velocity = new Vector3(2f, 0f, 0f);
+
+        f.StepSeconds(2f);
+
+        Assert.InRange(pusher.Transform.Position.X, 0.9f, 1.1f);
+        Assert.True(crate.Transform.Position.X > 1.4f);
+    }
+
+    [Fact]
+    public void MovingAStaticColliderMovesItForTheNextStep()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.Box(new Vector3(0f, 0f, 0f), dynamic: false, name: "Wall");
+        f.Step();
+        wall.Transform.Position = new Vector3(10f, 0f, 0f);
+        f.Step();
+        Assert.True(Skarvo.Engine.Physics.Physics.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f));
+        Assert.False(Skarvo.Engine.Physics.Physics.CheckSphere(Vector3.Zero, 0.1f));
+    }
+}

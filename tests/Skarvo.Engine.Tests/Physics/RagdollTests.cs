@@ -1,0 +1,144 @@
+using System.Numerics;
+using Skarvo.Engine.Animation;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+
+namespace Skarvo.Engine.Tests.Physics;
+
+public sealed class RagdollTests
+{
+    [Fact]
+    public void BuiltHumanoidHasNamedPartsWithRealMassesAndStandsKinematic()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var root = new SceneObject("Enemy") { Tag = "Enemy" };
+        var ragdoll = RagdollBuilder.BuildHumanoid(root);
+
+        Assert.Equal(11, ragdoll.Parts.Count);
+        Assert.Equal("mixamorig:Hips", ragdoll.GetPart(HumanoidPart.Hips).Name);
+        Assert.Same(ragdoll.GetPart(HumanoidPart.Head), ragdoll.FindPart("mixamorig:Head"));
+        Assert.Same(ragdoll.GetPart(HumanoidPart.LeftUpperArm), ragdoll.FindPart("LeftUpperArm"));
+        Assert.Same(ragdoll.GetPart(HumanoidPart.LeftUpperArm), ragdoll.FindPart("LeftArm"));
+        Assert.Null(ragdoll.FindPart("Tail"));
+        Assert.Equal(20f, ragdoll.Parts.Sum(p => p.Body.Mass), 3);
+        Assert.All(ragdoll.Parts, p => Assert.True(p.Body.Mass > 0.4f, p.Name + " weighs " + p.Body.Mass));
+        Assert.All(ragdoll.Parts, p => Assert.Equal("Enemy", p.SceneObject.Tag));
+
+        var headY = ragdoll.Head.Transform.Position.Y;
+        f.StepSeconds(1f);
+        Assert.False(ragdoll.IsRagdoll);
+        Assert.Equal(headY, ragdoll.Head.Transform.Position.Y, 4);
+    }
+
+    /// <summary>
+    /// The game's hit gives every part the same impulse (light forearms get far more speed than the hips); the
+    /// whole-body form shares it by mass. Either way the joints hold (they give a little on the hard landing, or
+    /// pull the light limbs back after the hit) and it comes to rest.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.3f)]
+    [InlineData(false, 1.5f)]
+    public void LargeImpulseKeepsTheRagdollJointedAndItComesToRest(bool wholeBody, float allowedStretch)
+    {
+        using var f = new PhysicsFixture();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(1000f, 1f, 1000f);
+        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"));
+        f.Step();
+
+        ragdoll.SetRagdoll(true);
+        var hit = new Vector3(0f, 20f, 50f);
+        if (wholeBody)
+        {
+            ragdoll.ApplyImpulse(hit);
+        }
+        else
+        {
+            foreach (var p in ragdoll.Parts)
+            {
+                p.Body.ApplyImpulse(hit);
+            }
+        }
+
+        var maxStretch = 0f;
+        for (var i = 0; i < 900; i++)
+        {
+            f.Step();
+            foreach (var p in ragdoll.Parts)
+            {
+                maxStretch = MathF.Max(maxStretch, p.Joint?.AnchorSeparation ?? 0f);
+            }
+        }
+
+        var hips = ragdoll.Hips.Transform.Position;
+        Assert.True(hips.Z > 10f, "the body flew along +z: " + hips);
+        Assert.True(maxStretch < allowedStretch, "the joints held: " + maxStretch);
+        foreach (var p in ragdoll.Parts)
+        {
+            Assert.True(p.Joint == null || p.Joint.AnchorSeparation < 0.02f, p.Name + " is still pulled apart");
+            Assert.True(p.Body.Velocity.Length() < 0.1f, p.Name + " still moves at " + p.Body.Velocity);
+            Assert.True(p.Transform.Position.Y > -0.05f, p.Name + " fell through the ground");
+        }
+    }
+
+    [Fact]
+    public void CutHeadFliesFreeWhileTheRestStaysJointed()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"));
+        f.Step();
+
+        ragdoll.SetRagdoll(true);
+        ragdoll.DetachHead();
+        Assert.False(ragdoll.IsHeadAttached);
+        ragdoll.ApplyImpulse(HumanoidPart.Head, new Vector3(0f, 10f, 10f));
+        f.StepSeconds(1f);
+
+        var head = ragdoll.Head.Transform.Position;
+        var chest = ragdoll.Chest.Transform.Position;
+        Assert.True(Vector3.Distance(head, chest) > 2f, "the head left the body: " + head + " / " + chest);
+        Assert.True(ragdoll.GetPart(HumanoidPart.LeftLowerArm).Joint!.IsHolding);
+    }
+
+    [Fact]
+    public void StandingAgainRestoresTheRestPoseAndTheAnimatorIsReleasedWhenLimp()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var root = new SceneObject("Chaser");
+        var animator = root.AddComponent<Animator>();
+        var ragdoll = RagdollBuilder.BuildHumanoid(root);
+        var restHead = ragdoll.Head.Transform.Position;
+        f.Step();
+
+        ragdoll.SetRagdoll(true);
+        Assert.False(animator.Enabled);
+        ragdoll.ApplyImpulse(new Vector3(5f, 5f, 0f));
+        f.StepSeconds(1f);
+        Assert.NotEqual(restHead, ragdoll.Head.Transform.Position);
+
+        ragdoll.SetRagdoll(false);
+        f.Step();
+        Assert.Equal(restHead.Y, ragdoll.Head.Transform.Position.Y, 3);
+        Assert.True(ragdoll.Parts.All(p => p.Body.IsKinematic));
+    }
+
+    [Fact]
+    public void KinematicPartsFollowTheirAnimatedBones()
+    {
+        using var f = new PhysicsFixture();
+        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"));
+        f.Step();
+        var arm = ragdoll.GetPart(HumanoidPart.RightUpperArm);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        f.Step();
+
+        // The arm now points along +x: a probe beside the shoulder finds its collider.
+        var shoulder = arm.Transform.Position;
+        var hits = Skarvo.Engine.Physics.Physics.OverlapSphere(shoulder + new Vector3(0.2f, 0f, 0f), 0.03f);
+        Assert.Contains(arm.Collider, hits);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+
+namespace Skarvo.Engine.Tests.Physics;
+
+using Physics = Skarvo.Engine.Physics.Physics;
+
+public sealed class TriggerTests
+{
+    public static TheoryData<bool> MoverKinds => new() { false, true };
+
+    /// <summary>A runner moved along +z through a static trigger volume tagged "Coin" (dynamic with velocity, or kinematic by transform).</summary>
+    [Theory]
+    [MemberData(nameof(MoverKinds))]
+    public void RunnerEntersAndLeavesAStaticTriggerByTag(bool kinematic)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var coin = f.Box(new Vector3(0f, 0.5f, 5f), dynamic: false, name: "Coin", tag: "Coin", trigger: true);
+        var coinSide = coin.AddComponent<ContactRecorder>();
+        var runner = f.Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f), dynamic: !kinematic, kinematic: kinematic, name: "Runner", tag: "Player");
+        var rb = runner.GetComponent<RigidBody>()!;
+        rb.FreezeRotation = true;
+        var runnerSide = runner.AddComponent<ContactRecorder>();
+
+        for (var i = 0; i < 120; i++)
+        {
+            if (kinematic)
+            {
+                runner.Transform.Position += new Vector3(0f, 0f, 5f / 60f);
+            }
+            else
+            {
+                rb.Velocity = new Vector3(0f, rb.Velocity.Y, 5f);
+            }
+
+            f.Step();
+            if (i == 60)
+            {
+                Assert.Equal(["enter:Coin"], runnerSide.Triggers);
+                Assert.Equal(["enter:Player"], coinSide.Events);
+            }
+        }
+
+        Assert.True(runner.Transform.Position.Z > 8f);
+        Assert.Equal(["enter:Coin", "exit:Coin"], runnerSide.Triggers);
+        Assert.Equal(["enter:Player", "exit:Player"], coinSide.Events);
+    }
+
+    [Fact]
+    public void ChildTriggerReportsToItsObjectAndToTheBodyObject()
+    {
+        using var f = new PhysicsFixture();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var rb = player.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        var onBody = player.AddComponent<ContactRecorder>();
+        var aim = new SceneObject("Aim");
+        aim.Transform.SetParent(player.Transform, false);
+        aim.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var aimBox = aim.AddComponent<BoxCollider>();
+        aimBox.IsTrigger = true;
+        var onAim = aim.AddComponent<ContactRecorder>();
+        f.Box(new Vector3(0f, 0f, 3f), dynamic: false, name: "Enemy", tag: "Enemy");
+
+        f.Step();
+        Assert.Empty(onAim.Events);
+        Assert.Same(rb, aimBox.AttachedRigidBody);
+
+        player.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        f.Step();
+        Assert.Equal(["enter:Enemy"], onAim.Events);
+        Assert.Equal(["enter:Enemy"], onBody.Events);
+    }
+
+    [Fact]
+    public void StaticPairsAndIgnoredLayersRaiseNothing()
+    {
+        using var f = new PhysicsFixture();
+        var a = f.Box(Vector3.Zero, dynamic: false, name: "A", tag: "A", trigger: true);
+        var recA = a.AddComponent<ContactRecorder>();
+        f.Box(new Vector3(0.5f, 0f, 0f), dynamic: false, name: "B", tag: "B");
+        var c = f.Box(new Vector3(-0.5f, 0f, 0f), kinematic: true, name: "C", tag: "C");
+        c.Layer = 9;
+        Physics.IgnoreLayerCollision(0, 9);
+
+        f.Step(3);
+        Assert.Empty(recA.Events);
+
+        Physics.IgnoreLayerCollision(0, 9, false);
+        f.Step();
+        Assert.Equal(["enter:C"], recA.Events);
+    }
+
+    [Fact]
+    public void DisablingAColliderEndsItsOverlapsAndLeavesQueriesAtOnce()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
+        var zoneSide = zone.AddComponent<ContactRecorder>();
+        var coin = f.Sphere(Vector3.Zero, kinematic: true, name: "Coin", tag: "Coin");
+        var coinSide = coin.AddComponent<ContactRecorder>();
+        f.Step();
+        Assert.Equal(["enter:Coin"], zoneSide.Events);
+
+        var col = coin.GetComponent<SphereCollider>()!;
+        col.Enabled = false;
+        Assert.False(Physics.CheckSphere(Vector3.Zero, 0.1f), "the disabled collider is gone from queries before any step");
+
+        f.Step();
+        Assert.Equal(["enter:Coin", "exit:Coin"], zoneSide.Events);
+        Assert.Equal(["enter:Zone", "exit:Zone"], coinSide.Events);
+
+        col.Enabled = true;
+        f.Step();
+        Assert.Equal(["enter:Coin", "exit:Coin", "enter:Coin"], zoneSide.Events);
+    }
+
+    [Fact]
+    public void DeactivatedOrDestroyedSideGetsNoCallbackButTheOtherSeesTheExit()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
+        var zoneSide = zone.AddComponent<ContactRecorder>();
+        var a = f.Sphere(new Vector3(-1f, 0f, 0f), kinematic: true, name: "A", tag: "A");
+        var aSide = a.AddComponent<ContactRecorder>();
+        var b = f.Sphere(new Vector3(1f, 0f, 0f), kinematic: true, name: "B", tag: "B");
+        var bSide = b.AddComponent<ContactRecorder>();
+        f.Step();
+
+        a.SetActive(false);
+        SceneObject.Destroy(b);
+        f.Step();
+        f.Step();
+
+        Assert.Equal(["enter:A", "enter:B", "exit:A", "exit:B"], zoneSide.Events);
+        Assert.Equal(["enter:Zone"], aSide.Events);
+        Assert.Equal(["enter:Zone"], bSide.Events);
+        Assert.Equal(0, f.World.TriggerOverlapCount);
+    }
+
+    [Fact]
+    public void CallbacksThatDestroyOrDeactivateTheOtherSideAreSafe()
+    {
+        using var f = new PhysicsFixture();
+        var killer = f.Box(Vector3.Zero, new Vector3(6f, 2f, 2f), kinematic: true, name: "Killer", tag: "Killer", trigger: true);
+        var rec = killer.AddComponent<ContactRecorder>();
+        rec.OnEnter = other =>
+        {
+            if (other.Name == "Victim1")
+            {
+                SceneObject.Destroy(other.SceneObject);
+            }
+            else
+            {
+                other.SceneObject.SetActive(false);
+            }
+        };
+        var v1 = f.Sphere(new Vector3(-1f, 0f, 0f), kinematic: true, name: "Victim1", tag: "V1");
+        var s1 = v1.AddComponent<ContactRecorder>();
+        var v2 = f.Sphere(new Vector3(1f, 0f, 0f), kinematic: true, name: "Victim2", tag: "V2");
+        var s2 = v2.AddComponent<ContactRecorder>();
+
+        f.Step(3);
+
+        Assert.Equal(["enter:V1", "enter:V2", "exit:V1", "exit:V2"], rec.Events);
+        // Victim1 is still alive within the frame and was already told; Victim2 went inactive before its turn.
+        Assert.Equal(["enter:Killer"], s1.Events);
+        Assert.Empty(s2.Events);
+        Assert.True(v1.IsDestroyed);
+    }
+
+    [Fact]
+    public void DispatchOrderFollowsCreationNotHashing()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box(Vector3.Zero, new Vector3(20f, 2f, 2f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
+        var rec = zone.AddComponent<ContactRecorder>();
+        var expected = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            var tag = "T" + i;
+            f.Sphere(new Vector3(9f - (i * 1.5f), 0f, 0f), 0.2f, kinematic: true, name: tag, tag: tag);
+            expected.Add("enter:" + tag);
+        }
+
+        f.Step();
+        Assert.Equal(expected, rec.Events);
+    }
+}
