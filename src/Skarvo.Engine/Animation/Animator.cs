@@ -13,6 +13,10 @@ public sealed class Animator : Behaviour
 {
     private const int MaxLoopsPerFrame = 16;
 
+    // Sixty frames of 1/60 s add up to a hair under 1: times this close count as reached, so an event (or an exit)
+    // at the very end fires in the frame that ends the clip.
+    private const float Epsilon = 1e-5f;
+
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
     private AnimatorController? controller;
     private AnimatorState? state;
@@ -339,7 +343,7 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        if (t.HasExitTime && time < t.ExitTime)
+        if (t.HasExitTime && time + Epsilon < t.ExitTime)
         {
             return false;
         }
@@ -397,9 +401,12 @@ public sealed class Animator : Behaviour
             return;
         }
 
+        // An event at t fires once time reaches t - Epsilon; consecutive windows share their ends, so each pass fires it once.
+        var lo = inclusive ? from - Epsilon : from + Epsilon;
+        var hi = to + Epsilon;
         if (!clip.IsLooping)
         {
-            if (from > 1f || (from == 1f && !inclusive))
+            if (lo >= 1f)
             {
                 return;
             }
@@ -407,7 +414,7 @@ public sealed class Animator : Behaviour
             for (var i = 0; i < events.Count; i++)
             {
                 var t = events[i].NormalizedTime;
-                if ((t > from || (inclusive && t == from)) && t <= to)
+                if (t > lo && t <= hi)
                 {
                     Fire(events[i]);
                     if (!Alive(v))
@@ -420,8 +427,8 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        var firstLoop = MathF.Floor(from);
-        var lastLoop = MathF.Floor(to);
+        var firstLoop = MathF.Floor(lo);
+        var lastLoop = MathF.Floor(hi);
         if (lastLoop - firstLoop > MaxLoopsPerFrame)
         {
             firstLoop = lastLoop - MaxLoopsPerFrame;
@@ -432,7 +439,7 @@ public sealed class Animator : Behaviour
             for (var i = 0; i < events.Count; i++)
             {
                 var u = k + events[i].NormalizedTime;
-                if ((u > from || (inclusive && u == from)) && u <= to)
+                if (u > lo && u <= hi)
                 {
                     Fire(events[i]);
                     if (!Alive(v))

@@ -188,4 +188,40 @@ public sealed class TriggerTests
         f.Step();
         Assert.Equal(expected, rec.Events);
     }
+
+    [Fact]
+    public void ABodyRemovedWhileInsideATriggerEndsTheOverlap()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
+        var zoneSide = zone.AddComponent<ContactRecorder>();
+        var runner = f.Sphere(Vector3.Zero, kinematic: true, name: "Runner", tag: "Player");
+        f.Step();
+        Assert.Equal(["enter:Player"], zoneSide.Events);
+
+        // Without its body the collider is static, and static pairs never overlap as triggers.
+        Component.Destroy(runner.GetComponent<RigidBody>());
+        f.Step(2);
+        Assert.Equal(["enter:Player", "exit:Player"], zoneSide.Events);
+        Assert.Null(runner.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.True(runner.GetComponent<SphereCollider>()!.IsInSimulation);
+    }
+
+    [Fact]
+    public void AChildColliderMovedOnItsBodyIsFollowed()
+    {
+        using var f = new PhysicsFixture();
+        var player = new SceneObject("Player");
+        player.AddComponent<RigidBody>().IsKinematic = true;
+        var aim = new SceneObject("Aim");
+        aim.Transform.SetParent(player.Transform, false);
+        aim.AddComponent<SphereCollider>().Radius = 0.2f;
+        f.Step();
+        Assert.True(Physics.CheckSphere(Vector3.Zero, 0.05f));
+
+        aim.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        f.Step();
+        Assert.False(Physics.CheckSphere(Vector3.Zero, 0.05f));
+        Assert.True(Physics.CheckSphere(new Vector3(0f, 0f, 3f), 0.05f));
+    }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+
+namespace Skarvo.Engine.Tests.Physics;
+
+public sealed class AllocationTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Enters;
+        public int Exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    /// <summary>
+    /// Resting bodies, an animated kinematic body swept by its transform through a trigger (enter and exit every
+    /// lap), a dynamic body written back every step: after warm-up our layer allocates nothing per step.
+    /// </summary>
+    [Fact]
+    public void SteadyStatePhysicsStepAllocatesNothing()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        for (var i = 0; i < 20; i++)
+        {
+            f.Box(new Vector3(i - 10f, 0.5f, 5f), name: "Crate" + i);
+        }
+
+        var zone = f.Box(new Vector3(0f, 0.5f, 0f), new Vector3(2f, 2f, 2f), dynamic: false, name: "Zone", trigger: true);
+        var counter = zone.AddComponent<Counter>();
+        var mover = f.Sphere(new Vector3(-5f, 0.5f, 0f), 0.4f, kinematic: true, name: "Mover");
+        var spinner = f.Box(new Vector3(0f, 3f, -5f), name: "Spinner").GetComponent<RigidBody>()!;
+        spinner.UseGravity = false;
+        spinner.AngularDrag = 0f;
+        spinner.AngularVelocity = new Vector3(0f, 2f, 0f);
+        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Doll"));
+        var arm = ragdoll.GetPart(HumanoidPart.LeftUpperArm).Transform;
+
+        var frame = 0;
+        void Tick()
+        {
+            var x = -5f + (10f * ((frame % 60) / 60f));
+            mover.Transform.Position = new Vector3(x, 0.5f, 0f);
+            arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(frame * 0.1f));
+            f.Loop.Frame(1f / 60f);
+            frame++;
+        }
+
+        for (var i = 0; i < 180; i++)
+        {
+            Tick();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var entersBefore = counter.Enters;
+        for (var i = 0; i < 120; i++)
+        {
+            Tick();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(counter.Enters - entersBefore >= 2, "the mover kept passing the trigger: " + counter.Enters);
+        Assert.True(f.World.ActiveBodyCount > 0);
+        Assert.Equal(0, allocated);
+    }
+}
