@@ -27,14 +27,14 @@ public sealed class PhysicsScenario : IBenchScenario
 
     public string Name => "physics";
 
-    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--seconds S]";
+    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--seconds S] [--trace]";
 
     public int Run(string[] args)
     {
         var options = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--seconds S]");
+            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--seconds S] [--trace]");
             return 2;
         }
 
@@ -42,7 +42,7 @@ public sealed class PhysicsScenario : IBenchScenario
         Console.WriteLine("physics: warm-up run ...");
         RunOnce(options, options.Seconds, verbose: false);
         Console.WriteLine("physics: measured run, " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
-        var result = RunOnce(options, options.Seconds, verbose: Environment.GetEnvironmentVariable("PHYSICS_BENCH_STEPS") == "1");
+        var result = RunOnce(options, options.Seconds, verbose: options.Trace);
 
         var ours = Percentiles(result.Ours);
         var raw = Percentiles(result.Raw);
@@ -64,6 +64,7 @@ public sealed class PhysicsScenario : IBenchScenario
         loop.Frame(Dt);
 
         var mirror = new RawMirror(world, options);
+        var phasesAtStart = (long[])world.PhaseTicks.Clone();
         var rng = new GameRandom(11);
         var strikeStep = new int[scene.Characters.Count];
         for (var i = 0; i < strikeStep.Length; i++)
@@ -115,7 +116,7 @@ public sealed class PhysicsScenario : IBenchScenario
         gen0 = GC.CollectionCount(0) - gen0;
         if (verbose)
         {
-            Console.WriteLine("phases ms: " + string.Join(" ", world.PhaseTicks.Select(t => (t * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
+            Console.WriteLine("phases ms (flush, sync in, solver, sync out, triggers, callbacks): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
         }
         var sleeping = 0;
         foreach (var c in scene.Characters)
@@ -177,10 +178,12 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
 
-    private sealed record Options(int Substeps, PhysicsThreading Threading, float Seconds)
+    /// <summary>Settings of a run; <see cref="Trace"/> prints each step's phases (flush, sync in, solver, sync out, triggers, callbacks).</summary>
+    private sealed record Options(int Substeps, PhysicsThreading Threading, float Seconds, bool Trace)
     {
         public static Options? Parse(string[] args)
         {
+            var trace = false;
             var substeps = 1;
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
@@ -201,12 +204,15 @@ public sealed class PhysicsScenario : IBenchScenario
                         seconds = s;
                         i++;
                         break;
+                    case "--trace":
+                        trace = true;
+                        break;
                     default:
                         return null;
                 }
             }
 
-            return new Options(substeps, threading, seconds);
+            return new Options(substeps, threading, seconds, trace);
         }
     }
 
