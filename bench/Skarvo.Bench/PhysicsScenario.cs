@@ -365,7 +365,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
         public int Collisions { get; private set; }
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (other.CompareTag("Enemy"))
             {
@@ -373,7 +373,7 @@ public sealed class PhysicsScenario : IBenchScenario
             }
         }
 
-        protected internal override void OnCollisionEnter(Collision collision) => Collisions++;
+        protected override void OnCollisionEnter(Collision collision) => Collisions++;
     }
 
     /// <summary>

@@ -174,13 +174,13 @@ public sealed class Animator : Behaviour
         Step(deltaTime);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         system = AnimationSystem.Current;
         system.Add(this);
     }
 
-    protected internal override void OnDestroy() => system?.Remove(this);
+    protected override void OnDestroy() => system?.Remove(this);
 
     internal void Step(float dt)
     {

@@ -139,20 +139,20 @@ public sealed class NavAgent : Behaviour
         return true;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         system = NavigationSystem.Current;
         system.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         HasPath = false;
         velocity = Vector3.Zero;
         DesiredVelocity = Vector3.Zero;
     }
 
-    protected internal override void OnDestroy() => system?.Remove(this);
+    protected override void OnDestroy() => system?.Remove(this);
 
     internal void Step(float dt)
     {

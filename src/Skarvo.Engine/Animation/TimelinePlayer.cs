@@ -147,13 +147,13 @@ public sealed class TimelinePlayer : Behaviour
         Stopped?.Invoke(this);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         system = TimelineSystem.Current;
         system.Add(this);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnAwake && State == TimelinePlayState.Stopped)
         {
@@ -161,7 +161,7 @@ public sealed class TimelinePlayer : Behaviour
         }
     }
 
-    protected internal override void OnDestroy() => system?.Remove(this);
+    protected override void OnDestroy() => system?.Remove(this);
 
     internal void Step(float dt)
     {

@@ -199,13 +199,13 @@ public sealed class BallSocketJoint : Behaviour
         Rebuild();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = PhysicsWorld.Current;
         World.QueueJoint(this);
     }
 
-    protected internal override void OnDisable() => World?.RemoveJoint(this);
+    protected override void OnDisable() => World?.RemoveJoint(this);
 
     internal bool Involves(RigidBody rb) => rb == connectedBody || rb.SceneObject == SceneObject;
 

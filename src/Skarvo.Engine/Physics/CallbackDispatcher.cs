@@ -50,11 +50,11 @@ internal static class CallbackDispatcher
             {
                 if (enter)
                 {
-                    b.OnTriggerEnter(other);
+                    b.CallTriggerEnter(other);
                 }
                 else
                 {
-                    b.OnTriggerExit(other);
+                    b.CallTriggerExit(other);
                 }
             }
             catch (Exception e)
@@ -81,7 +81,7 @@ internal static class CallbackDispatcher
 
             try
             {
-                b.OnCollisionEnter(collision);
+                b.CallCollisionEnter(collision);
             }
             catch (Exception e)
             {

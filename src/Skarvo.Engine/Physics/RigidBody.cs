@@ -469,13 +469,13 @@ public sealed class RigidBody : Behaviour
         AddForce(dir * (explosionForce * falloff), mode);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = PhysicsWorld.Current;
         World.QueueBody(this);
     }
 
-    protected internal override void OnDisable() => World?.RemoveBody(this);
+    protected override void OnDisable() => World?.RemoveBody(this);
 
     internal void CaptureState(JBody b)
     {

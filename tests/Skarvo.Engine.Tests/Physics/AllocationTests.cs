@@ -11,9 +11,9 @@ public sealed class AllocationTests
         public int Enters;
         public int Exits;
 
-        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected override void OnTriggerEnter(Collider other) => Enters++;
 
-        protected internal override void OnTriggerExit(Collider other) => Exits++;
+        protected override void OnTriggerExit(Collider other) => Exits++;
     }
 
     /// <summary>

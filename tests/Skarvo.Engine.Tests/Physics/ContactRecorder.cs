@@ -19,16 +19,16 @@ internal sealed class ContactRecorder : Behaviour
 
     public Action<Collision>? OnCollide { get; set; }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Events.Add("enter:" + other.Tag);
         Others.Add(other);
         OnEnter?.Invoke(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.Tag);
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.Tag);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add("collide:" + collision.Collider.Tag);
         OnCollide?.Invoke(collision);
