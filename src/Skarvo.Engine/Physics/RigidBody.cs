@@ -599,15 +599,28 @@ public sealed class RigidBody : Behaviour
             return false;
         }
 
+        ref var d = ref b.Data;
         if (!driven)
         {
             driven = true;
-            ownVelocity = b.Velocity;
-            ownAngularVelocity = b.AngularVelocity;
+            ownVelocity = d.Velocity;
+            ownAngularVelocity = d.AngularVelocity;
         }
 
-        b.Velocity = delta * (1f / dt);
-        b.AngularVelocity = PhysicsConvert.ToJ(AngularVelocityBetween(current, rot, dt));
+        var v = delta * (1f / dt);
+        var w = PhysicsConvert.ToJ(AngularVelocityBetween(current, rot, dt));
+        if (d.IsActive)
+        {
+            // Awake already: the setters would only schedule a wake-up on top of the write.
+            d.Velocity = v;
+            d.AngularVelocity = w;
+        }
+        else
+        {
+            b.Velocity = v;
+            b.AngularVelocity = w;
+        }
+
         return true;
     }
 
