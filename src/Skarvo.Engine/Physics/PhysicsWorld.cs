@@ -587,10 +587,9 @@ public sealed class PhysicsWorld : IDisposable
             PhysicsThreading.SingleThreaded => false,
             _ => World.RigidBodies.ActiveCount >= AutoThreadingBodies,
         };
-        var solverStart = Stopwatch.GetTimestamp();
         World.Step(dt, multi);
-        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solverStart).TotalMilliseconds;
         var t2 = Stopwatch.GetTimestamp();
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         AfterStep();
         CheckJointBreaks(dt);
         Flush();
