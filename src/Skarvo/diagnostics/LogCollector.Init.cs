@@ -22,7 +22,7 @@ public sealed partial class LogCollector
         {
             OrvPluginLogger.RegisterColor(PLUGIN_NAME, PLUGIN_COLOR);
             OrvPluginLogger.Verbose(PLUGIN_NAME, ClassName, func, "Begin.");
-            OrvPluginLogger.Verbose(PLUGIN_NAME, ClassName, func, "serverPid : " + (initParam == null ? "" : Ask(initParam.GetServerPID) ?? ""));
+            OrvPluginLogger.Verbose(PLUGIN_NAME, ClassName, func, "serverPid : " + (initParam == null ? "" : Ask(initParam.GetServerPID, initParam) ?? ""));
             if (IsInvalid(initParam))
             {
                 return false;
