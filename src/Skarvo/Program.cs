@@ -21,6 +21,7 @@ public static class Program
         }
 
         GameContent.Register();
+        EngineDemoScene.Register();
         var scene = options.Scene ?? GameContent.GameScene;
         if (!SceneManager.IsRegistered(scene))
         {
@@ -68,7 +69,12 @@ public static class Program
             return new HeadlessHost(hostOptions);
         }
 
-        Console.Error.WriteLine("skarvo: this build has no window yet; run with --headless");
-        return null;
+        var desktop = DesktopHost.TryCreate(hostOptions, out var message);
+        if (desktop == null)
+        {
+            Console.Error.WriteLine("skarvo: " + message);
+        }
+
+        return desktop;
     }
 }

@@ -1,0 +1,9 @@
+namespace Skarvo.Engine.Audio;
+
+public enum Drum
+{
+    Kick,
+    Snare,
+    HiHat,
+    Clap,
+}

@@ -1,0 +1,12 @@
+namespace Skarvo.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+
+    /// <summary>White noise (the frequency is ignored).</summary>
+    Noise,
+}

@@ -1,0 +1,280 @@
+using Raylib_cs;
+using Skarvo.Engine.Audio;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Input;
+using Skarvo.Engine.Rendering.Backend;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skarvo.Engine.Hosts;
+
+/// <summary>
+/// Runs the game in a resizable portrait window in real time: raylib draws the render world and the canvases,
+/// the mouse is the first touch, sound goes to the sound card when there is one. F11 toggles full screen;
+/// closing the window quits cleanly (quit callbacks, focus loss first, run while the window still exists).
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 480;
+
+    private readonly HostOptions options;
+    private readonly IInputSource input;
+    private RaylibRenderer? renderer;
+    private bool open;
+    private bool quitNotified;
+    private bool audioInitialised;
+    private bool everFocused;
+    private bool fullscreenApplied;
+    private int appliedFrameRate = int.MinValue;
+    private bool disposed;
+
+    private DesktopHost(HostOptions options, IInputSource? inputSource, bool antialias)
+    {
+        this.options = options;
+        Antialias = antialias;
+        Loop = new GameLoop(options.Seed);
+        Application.Host = RuntimeHost.Desktop;
+        Screen.Width = options.WindowWidth;
+        Screen.Height = options.WindowHeight;
+        Screen.FullScreen = false;
+        var usable = HostRuntime.PrepareDataFolder(options);
+        HostRuntime.AttachLogSinks(options, usable);
+        input = inputSource ?? new RaylibInputSource();
+        Skarvo.Engine.Input.Input.Install(Loop, input);
+    }
+
+    public GameLoop Loop { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    public HostOptions Options => options;
+
+    /// <summary>The input the loop reads (the mouse and keyboard unless a test injected its own).</summary>
+    public IInputSource InputSource => input;
+
+    /// <summary>Multisampling (smoother edges, costly on software GL); set before the window opens.</summary>
+    public bool Antialias { get; }
+
+    public bool IsOpen => open;
+
+    /// <summary>Whether a sound card is in use (otherwise sound is silent and channels still keep their state).</summary>
+    public bool AudioAudible { get; private set; }
+
+    internal RaylibRenderer? Renderer => renderer;
+
+    /// <summary>
+    /// A desktop host, or null with a one-line <paramref name="message"/> when no display can be opened (the window
+    /// library would crash without one).
+    /// </summary>
+    public static DesktopHost? TryCreate(HostOptions options, out string message, IInputSource? input = null, bool? antialias = null)
+    {
+        if (!DesktopHostDisplay.IsAvailable(out var reason))
+        {
+            message = reason + "; run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
+            return null;
+        }
+
+        message = "";
+        return new DesktopHost(options, input, antialias ?? Environment.GetEnvironmentVariable("SKARVO_MSAA") == "1");
+    }
+
+    /// <summary>Opens the window and the audio device and installs the renderer (once).</summary>
+    public void Open()
+    {
+        if (open || disposed)
+        {
+            return;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.WindowWidth, options.WindowHeight, "Skarvo");
+        Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Rl.SetExitKey(KeyboardKey.Null);
+        open = true;
+        ApplyFrameRate();
+        Screen.Width = Rl.GetScreenWidth();
+        Screen.Height = Rl.GetScreenHeight();
+
+        Rl.InitAudioDevice();
+        audioInitialised = true;
+        var audio = AudioSystem.Current;
+        if (Rl.IsAudioDeviceReady())
+        {
+            audio.SetOutput(new RaylibAudioOutput());
+            AudioAudible = true;
+        }
+        else
+        {
+            Log.Info("No audio device is ready; sound stays silent");
+        }
+
+        renderer = new RaylibRenderer();
+        ScreenCapture.Writer = WritePng;
+        Loop.AddSystem(FramePhase.Render, 0, RenderFrame);
+    }
+
+    /// <summary>Loads the options' start scene at once.</summary>
+    public void Boot() => HostRuntime.LoadStartScene(Loop, options.StartScene);
+
+    /// <summary>Runs one real-time frame; false when the window was closed or the game asked to quit.</summary>
+    public bool Step()
+    {
+        Open();
+        if (Rl.WindowShouldClose() || Application.QuitRequested)
+        {
+            return false;
+        }
+
+        PollWindow();
+        var dt = Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
+        Stats.BeginFrame();
+        Loop.Frame(dt);
+        Stats.EndFrame();
+        return true;
+    }
+
+    public int Run()
+    {
+        Open();
+        Boot();
+        while (!HostRuntime.LimitReached(options) && Step())
+        {
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            SaveScreenshot(shot);
+        }
+
+        NotifyQuit();
+        return 0;
+    }
+
+    /// <summary>Draws the current state once more and writes it as a PNG (the --screenshot of the last frame).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!open || renderer == null)
+        {
+            return false;
+        }
+
+        var written = false;
+        ScreenCapture.CaptureToFile(path, ok => written = ok);
+        renderer.Render(Loop, ScreenCapture.WritePending);
+        if (written)
+        {
+            Console.WriteLine("screenshot: " + Path.GetFullPath(path));
+        }
+        else
+        {
+            Console.Error.WriteLine("skarvo: the screenshot could not be written to " + Path.GetFullPath(path));
+        }
+
+        return written;
+    }
+
+    public void NotifyQuit()
+    {
+        if (quitNotified)
+        {
+            return;
+        }
+
+        quitNotified = true;
+        Loop.NotifyQuit();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        NotifyQuit();
+        disposed = true;
+        if (ScreenCapture.Writer == WritePng)
+        {
+            ScreenCapture.Reset();
+        }
+
+        // Services (the audio output among them) go with the loop, before their devices close.
+        Loop.Dispose();
+        renderer?.Dispose();
+        renderer = null;
+        if (audioInitialised)
+        {
+            Rl.CloseAudioDevice();
+            audioInitialised = false;
+        }
+
+        if (open)
+        {
+            Rl.CloseWindow();
+            open = false;
+        }
+    }
+
+    private static bool WritePng(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var img = Rl.LoadImageFromScreen();
+        Rl.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        var ok = Rl.ExportImage(img, full);
+        Rl.UnloadImage(img);
+        return ok;
+    }
+
+    private void RenderFrame() => renderer?.Render(Loop, ScreenCapture.WritePending);
+
+    private void PollWindow()
+    {
+        ApplyFrameRate();
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+        {
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+
+        if (Screen.FullScreen != fullscreenApplied)
+        {
+            Rl.ToggleBorderlessWindowed();
+            fullscreenApplied = Screen.FullScreen;
+        }
+
+        Screen.Width = Rl.GetScreenWidth();
+        Screen.Height = Rl.GetScreenHeight();
+
+        // A window that never had focus (a virtual display without a window manager) is not "unfocused".
+        var focused = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+        everFocused |= focused;
+        if (everFocused)
+        {
+            Loop.NotifyFocus(focused);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = Application.TargetFrameRate;
+        if (fps == appliedFrameRate)
+        {
+            return;
+        }
+
+        appliedFrameRate = fps;
+        Rl.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+}

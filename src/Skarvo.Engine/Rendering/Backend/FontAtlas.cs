@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvo.Engine.UI;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skarvo.Engine.Rendering.Backend;
+
+/// <summary>
+/// The UI font: loaded once at a large size with mipmaps and trilinear filtering so it stays crisp at every
+/// scale, with managed copies of its glyph tables for fast lookups; also the metrics text layout uses.
+/// </summary>
+internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
+{
+    public const int LoadSize = 128;
+    private const int TableSize = 0x2800;
+    private static int versionCounter;
+
+    private readonly short[] lookup = new short[TableSize];
+    private readonly Rectangle[] recs;
+    private readonly float[] advance;
+    private readonly float[] offsetX;
+    private readonly float[] offsetY;
+    private readonly bool owned;
+    private readonly int fallbackIndex;
+
+    public FontAtlas()
+    {
+        var path = FontLocator.FindBoldSans();
+        Font font = default;
+        if (path != null)
+        {
+            var codepoints = Codepoints();
+            font = Rl.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            owned = Rl.IsFontValid(font) && font.GlyphCount > 0;
+        }
+
+        if (!owned)
+        {
+            Core.Log.Warning("UI font DejaVu Sans Bold not found" + (path != null ? " or unreadable at " + path : "") + "; using the built-in font");
+            font = Rl.GetFontDefault();
+        }
+        else
+        {
+            var tex = font.Texture;
+            Rl.GenTextureMipmaps(ref tex);
+            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
+            font.Texture = tex;
+            Path = path;
+        }
+
+        Font = font;
+        var n = font.GlyphCount;
+        recs = new Rectangle[n];
+        advance = new float[n];
+        offsetX = new float[n];
+        offsetY = new float[n];
+        Array.Fill(lookup, (short)-1);
+        for (var i = 0; i < n; i++)
+        {
+            var g = font.Glyphs[i];
+            recs[i] = font.Recs[i];
+            advance[i] = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width;
+            offsetX[i] = g.OffsetX;
+            offsetY[i] = g.OffsetY;
+            if ((uint)g.Value < TableSize)
+            {
+                lookup[g.Value] = (short)i;
+            }
+        }
+
+        fallbackIndex = lookup['?'] >= 0 ? lookup['?'] : 0;
+        Version = Interlocked.Increment(ref versionCounter);
+    }
+
+    public Font Font { get; }
+
+    public string? Path { get; }
+
+    public int Version { get; }
+
+    public Texture2D Texture => Font.Texture;
+
+    private float BaseSize => Math.Max(1, Font.BaseSize);
+
+    public float Advance(int codepoint, float fontSize) => advance[Index(codepoint)] * fontSize / BaseSize;
+
+    public float LineHeight(float fontSize) => fontSize * 1.15f;
+
+    /// <summary>The glyph's quad (top-left origin, y down, at font size <paramref name="size"/>) and its atlas rectangle.</summary>
+    public void GlyphQuad(int codepoint, float x, float y, float size, out Vector2 min, out Vector2 max, out Rectangle source)
+    {
+        var i = Index(codepoint);
+        var k = size / BaseSize;
+        var pad = Font.GlyphPadding;
+        var r = recs[i];
+        min = new Vector2(x + ((offsetX[i] - pad) * k), y + ((offsetY[i] - pad) * k));
+        max = min + (new Vector2(r.Width + (2 * pad), r.Height + (2 * pad)) * k);
+        source = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
+    }
+
+    public bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or 0xA0;
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            Rl.UnloadFont(Font);
+        }
+    }
+
+    private int Index(int codepoint)
+    {
+        if ((uint)codepoint < TableSize)
+        {
+            var i = lookup[codepoint];
+            if (i >= 0)
+            {
+                return i;
+            }
+        }
+
+        return fallbackIndex;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,495 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.UI;
+using Rl = Raylib_cs.Raylib;
+using Transform = Skarvo.Engine.Core.Transform;
+
+namespace Skarvo.Engine.Rendering.Backend;
+
+/// <summary>
+/// Draws a loop's render world and canvases with raylib: the 3D view from the main camera (opaque meshes in
+/// instanced batches per mesh and colour, blob shadows, then transparent things farthest first), then the
+/// canvases letterboxed on top. GPU resources are made on first use and cached; nothing is allocated per frame
+/// once the caches are warm.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int InstancingThreshold = 4;
+
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly FontAtlas font;
+    private readonly UiPainter ui;
+    private readonly Dictionary<long, MeshBatch> batches = [];
+    private readonly List<MeshBatch> active = [];
+    private readonly IFontMetrics previousMetrics;
+    private TransparentItem[] transparent = new TransparentItem[64];
+    private int transparentCount;
+    private ViewFrustum frustum;
+    private Vector3 camRight;
+    private Vector3 camUp;
+    private Vector3 camPos;
+    private int frame;
+
+    public RaylibRenderer()
+    {
+        shader = new LitShader();
+        if (!shader.Valid)
+        {
+            Log.Error("The lit shader did not compile; meshes are drawn unlit");
+        }
+
+        font = new FontAtlas();
+        previousMetrics = FontMetrics.Current;
+        FontMetrics.Current = font;
+        ui = new UiPainter(font, textures);
+    }
+
+    /// <summary>Renderers drawn in the last frame (after culling).</summary>
+    public int LastDrawn { get; private set; }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws one frame between BeginDrawing and EndDrawing; <paramref name="beforePresent"/> runs last (captures).</summary>
+    public void Render(GameLoop loop, Action? beforePresent = null)
+    {
+        frame++;
+        var world = RenderWorld.For(loop);
+        var camera = world.MainCamera;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
+        DrawCalls = 0;
+        LastDrawn = 0;
+        if (camera != null)
+        {
+            Draw3D(world, camera);
+        }
+
+        if (loop.TryGetService<EventSystem>(out var events))
+        {
+            ui.Draw(events, frame);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        beforePresent?.Invoke();
+        Rl.EndDrawing();
+        world.LastDrawCount = LastDrawn;
+        if ((frame & 255) == 0)
+        {
+            meshes.Sweep(frame);
+            textures.Sweep(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(FontMetrics.Current, font))
+        {
+            FontMetrics.Current = previousMetrics;
+        }
+
+        foreach (var b in batches.Values)
+        {
+            b.Count = 0;
+        }
+
+        batches.Clear();
+        meshes.Dispose();
+        textures.Dispose();
+        font.Dispose();
+        shader.Dispose();
+    }
+
+    private void Draw3D(RenderWorld world, Camera camera)
+    {
+        var t = camera.Transform;
+        camPos = t.Position;
+        var forward = t.Forward;
+        camUp = t.Up;
+        camRight = t.Right;
+        frustum.Set(camera);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        var cam = new Camera3D(RaylibConvert.MirrorPoint(camPos), RaylibConvert.MirrorPoint(camPos + forward), RaylibConvert.MirrorPoint(camUp), camera.FieldOfView, CameraProjection.Perspective);
+        Rl.BeginMode3D(cam);
+        Rlgl.MultMatrixf(RaylibConvert.Mirror);
+
+        // The mirror turns front faces around: cull the other side.
+        Rlgl.SetCullFace(0);
+        if (shader.Valid)
+        {
+            shader.SetFrame(camPos);
+        }
+
+        transparentCount = 0;
+        DrawOpaque(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(world);
+        CollectTransparent(world);
+        DrawTransparent(world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rl.EndMode3D();
+    }
+
+    private void DrawOpaque(RenderWorld world)
+    {
+        active.Clear();
+        var list = world.Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Visible)
+            {
+                continue;
+            }
+
+            var mesh = r.DrawnMesh;
+            if (mesh == null || !InView(r.Transform, mesh, out var depth))
+            {
+                continue;
+            }
+
+            if (r.IsTransparent)
+            {
+                AddTransparent(depth, TransparentKind.Mesh, i);
+                continue;
+            }
+
+            var g = meshes.Get(mesh, frame);
+            if (g == null)
+            {
+                continue;
+            }
+
+            var key = ((long)g.Id << 33) | ((r.Unlit ? 1L : 0L) << 32) | PackColor(r.Color);
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batch = new MeshBatch { Mesh = g, Color = r.Color, Unlit = r.Unlit };
+                batches[key] = batch;
+            }
+
+            if (batch.Frame != frame)
+            {
+                batch.Frame = frame;
+                batch.Count = 0;
+                batch.Mesh = g;
+                active.Add(batch);
+            }
+
+            batch.Add(RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
+            LastDrawn++;
+        }
+
+        for (var b = 0; b < active.Count; b++)
+        {
+            var batch = active[b];
+            if (batch.Count >= InstancingThreshold && shader.Valid)
+            {
+                shader.SetUnlit(true, batch.Unlit);
+                shader.SetColor(ref shader.InstancedMaterial, batch.Color);
+                fixed (Matrix4x4* m = batch.Transforms)
+                {
+                    Rl.DrawMeshInstanced(batch.Mesh.Mesh, shader.InstancedMaterial, m, batch.Count);
+                }
+
+                DrawCalls++;
+            }
+            else
+            {
+                shader.SetUnlit(false, batch.Unlit);
+                shader.SetColor(ref shader.PlainMaterial, batch.Color);
+                for (var k = 0; k < batch.Count; k++)
+                {
+                    Rl.DrawMesh(batch.Mesh.Mesh, shader.PlainMaterial, batch.Transforms[k]);
+                    DrawCalls++;
+                }
+            }
+        }
+    }
+
+    private bool InView(Transform t, Mesh mesh, out float depth)
+    {
+        var centre = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        var s = t.LossyScale;
+        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        depth = Vector3.DistanceSquared(centre, camPos);
+        return frustum.SphereVisible(centre, radius);
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var list = world.Shadows;
+        if (list.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(textures.SoftDisc.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].Evaluate(out var c, out var r, out var opacity);
+            if (opacity <= 0.001f || !frustum.SphereVisible(c, r))
+            {
+                continue;
+            }
+
+            RaylibConvert.VertexColor(Core.Color.Black, opacity);
+            Vertex(c + new Vector3(-r, 0, -r), 0, 0);
+            Vertex(c + new Vector3(-r, 0, r), 0, 1);
+            Vertex(c + new Vector3(r, 0, r), 1, 1);
+            Vertex(c + new Vector3(r, 0, -r), 1, 0);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void CollectTransparent(RenderWorld world)
+    {
+        var boards = world.Billboards;
+        for (var i = 0; i < boards.Count; i++)
+        {
+            var b = boards[i];
+            var p = b.Transform.Position;
+            if (b.Visible && frustum.SphereVisible(p, MathF.Max(b.Size.X, b.Size.Y) * MaxScale(b.Transform)))
+            {
+                AddTransparent(Vector3.DistanceSquared(p, camPos), TransparentKind.Billboard, i);
+            }
+        }
+
+        var labels = world.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            var p = l.Transform.Position;
+            if (l.Visible && l.Text.Length > 0 && frustum.SphereVisible(p, l.CharacterSize * l.Text.Length * MaxScale(l.Transform)))
+            {
+                AddTransparent(Vector3.DistanceSquared(p, camPos), TransparentKind.Label, i);
+            }
+        }
+
+        var systems = world.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.ParticleCount > 0)
+            {
+                AddTransparent(Vector3.DistanceSquared(ps.Transform.Position, camPos), TransparentKind.Particles, i);
+            }
+        }
+
+        transparent.AsSpan(0, transparentCount).Sort(default(FarthestFirst));
+    }
+
+    private void AddTransparent(float distance, TransparentKind kind, int index)
+    {
+        if (transparentCount == transparent.Length)
+        {
+            Array.Resize(ref transparent, transparent.Length * 2);
+        }
+
+        transparent[transparentCount++] = new TransparentItem { Distance = distance, Kind = kind, Index = index };
+    }
+
+    private void DrawTransparent(RenderWorld world)
+    {
+        for (var i = 0; i < transparentCount; i++)
+        {
+            var item = transparent[i];
+            switch (item.Kind)
+            {
+                case TransparentKind.Mesh:
+                    DrawTransparentMesh(world.Renderers[item.Index]);
+                    break;
+                case TransparentKind.Billboard:
+                    DrawBillboard(world.Billboards[item.Index]);
+                    break;
+                case TransparentKind.Label:
+                    DrawLabel(world.Labels[item.Index]);
+                    break;
+                case TransparentKind.Particles:
+                    DrawParticles(world.ParticleSystems[item.Index]);
+                    break;
+            }
+        }
+    }
+
+    private void DrawTransparentMesh(MeshRenderer r)
+    {
+        var mesh = r.DrawnMesh;
+        var g = mesh != null ? meshes.Get(mesh, frame) : null;
+        if (g == null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        shader.SetUnlit(false, r.Unlit);
+        shader.SetColor(ref shader.PlainMaterial, r.Color);
+        Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
+        Rlgl.DisableBackfaceCulling();
+        DrawCalls++;
+        LastDrawn++;
+    }
+
+    private void DrawBillboard(Billboard b)
+    {
+        var t = b.Transform;
+        var s = t.LossyScale;
+        var half = new Vector2(b.Size.X * s.X, b.Size.Y * s.Y) * 0.5f;
+        var right = camRight;
+        var up = b.LockUpright ? Vector3.UnitY : camUp;
+        if (b.LockUpright)
+        {
+            var toCam = camPos - t.Position;
+            toCam.Y = 0f;
+            if (toCam.LengthSquared() > 1e-6f)
+            {
+                right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toCam));
+            }
+        }
+
+        var texId = b.Sprite != null ? textures.Get(b.Sprite, frame).Id : b.Shape == BillboardShape.Circle ? textures.Disc.Id : Rlgl.GetTextureIdDefault();
+        Quad(texId, t.Position, right * half.X, up * half.Y, b.Color, 1f);
+        LastDrawn++;
+    }
+
+    private void Quad(uint texture, Vector3 centre, Vector3 right, Vector3 up, Core.Color color, float alpha)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        RaylibConvert.VertexColor(color, alpha);
+        Vertex(centre - right + up, 0, 0);
+        Vertex(centre - right - up, 0, 1);
+        Vertex(centre + right - up, 1, 1);
+        Vertex(centre + right + up, 1, 0);
+        Rlgl.End();
+    }
+
+    private void DrawLabel(TextLabel3D label)
+    {
+        var text = label.Text;
+        var size = label.CharacterSize;
+        var lineHeight = font.LineHeight(size);
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                lines++;
+            }
+        }
+
+        var m = label.Transform.LocalToWorld;
+        var top = lines * lineHeight * 0.5f;
+        var start = 0;
+        var tex = font.Texture;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        RaylibConvert.VertexColor(label.Color, 1f);
+        for (var line = 0; line < lines; line++)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            var width = 0f;
+            for (var i = start; i < end; i++)
+            {
+                width += font.Advance(text[i], size);
+            }
+
+            var x = label.Alignment switch
+            {
+                LabelAlignment.Left => 0f,
+                LabelAlignment.Right => -width,
+                _ => -width * 0.5f,
+            };
+            var lineTop = top - (line * lineHeight) - ((lineHeight - size) * 0.5f);
+            for (var i = start; i < end; i++)
+            {
+                var c = text[i];
+                if (!font.IsBlank(c))
+                {
+                    font.GlyphQuad(c, x, 0f, size, out var min, out var max, out var src);
+                    var u0 = src.X / tex.Width;
+                    var v0 = src.Y / tex.Height;
+                    var u1 = (src.X + src.Width) / tex.Width;
+                    var v1 = (src.Y + src.Height) / tex.Height;
+                    Vertex(Vector3.Transform(new Vector3(min.X, lineTop - min.Y, 0f), m), u0, v0);
+                    Vertex(Vector3.Transform(new Vector3(min.X, lineTop - max.Y, 0f), m), u0, v1);
+                    Vertex(Vector3.Transform(new Vector3(max.X, lineTop - max.Y, 0f), m), u1, v1);
+                    Vertex(Vector3.Transform(new Vector3(max.X, lineTop - min.Y, 0f), m), u1, v0);
+                }
+
+                x += font.Advance(c, size);
+            }
+
+            start = end + 1;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        LastDrawn++;
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        var additive = ps.Blend == ParticleBlend.Additive;
+        if (additive)
+        {
+            Rl.BeginBlendMode(BlendMode.Additive);
+        }
+
+        var tex = ps.Sprite != null ? textures.Get(ps.Sprite, frame).Id : textures.SoftDisc.Id;
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin((int)DrawMode.Quads);
+        var n = ps.ParticleCount;
+        for (var i = 0; i < n; i++)
+        {
+            ps.GetParticle(i, out var p, out var color, out var size);
+            var r = camRight * (size * 0.5f);
+            var u = camUp * (size * 0.5f);
+            RaylibConvert.VertexColor(color, 1f);
+            Vertex(p - r + u, 0, 0);
+            Vertex(p - r - u, 0, 1);
+            Vertex(p + r - u, 1, 1);
+            Vertex(p + r + u, 1, 0);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (additive)
+        {
+            Rl.EndBlendMode();
+        }
+
+        LastDrawn++;
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static float MaxScale(Transform t)
+    {
+        var s = t.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    private static long PackColor(Core.Color c) =>
+        ((long)Core.Color.ToByte(c.R) << 24) | ((long)Core.Color.ToByte(c.G) << 16) | ((long)Core.Color.ToByte(c.B) << 8) | Core.Color.ToByte(c.A);
+}

@@ -1,0 +1,9 @@
+namespace Skarvo.Engine.Rendering.Backend;
+
+internal enum TransparentKind : byte
+{
+    Mesh,
+    Billboard,
+    Label,
+    Particles,
+}

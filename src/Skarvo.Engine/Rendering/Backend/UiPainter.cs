@@ -1,0 +1,436 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvo.Engine.UI;
+using Image = Skarvo.Engine.UI.Image;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skarvo.Engine.Rendering.Backend;
+
+/// <summary>
+/// Draws the canvases' graphics in the order the layout pass listed them, as textured quads in window pixels:
+/// shapes (rectangle, rounded, ellipse, gradient, fills) on the white texture, sprites, and text glyphs from the
+/// font atlas. Masks become scissor rectangles in window pixels.
+/// </summary>
+internal sealed class UiPainter
+{
+    private const int CornerSegments = 8;
+    private const int CircleSegments = 40;
+
+    private readonly FontAtlas font;
+    private readonly TextureCache textures;
+    private readonly uint white;
+    private int clip = -1;
+    private int frame;
+
+    public UiPainter(FontAtlas font, TextureCache textures)
+    {
+        this.font = font;
+        this.textures = textures;
+        white = Rlgl.GetTextureIdDefault();
+    }
+
+    public void Draw(EventSystem events, int frameNumber)
+    {
+        frame = frameNumber;
+        var pass = events.Layout;
+        if (pass.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        clip = -1;
+        var canvases = events.Canvases;
+        var canvasIndex = -1;
+        var toScreen = Matrix3x2.Identity;
+        for (var i = 0; i < pass.Count; i++)
+        {
+            ref var item = ref pass[i];
+            if (item.CanvasIndex != canvasIndex)
+            {
+                canvasIndex = item.CanvasIndex;
+                toScreen = canvasIndex < canvases.Count
+                    ? Letterbox.CanvasToScreenMatrix(canvases[canvasIndex].ReferenceResolution, Core.Screen.Width, Core.Screen.Height)
+                    : Matrix3x2.Identity;
+            }
+
+            SetClip(pass, item.Clip, toScreen);
+            switch (item.Graphic)
+            {
+                case Image img:
+                    DrawImage(img, item.Rect, item.Alpha, toScreen);
+                    break;
+                case Text text:
+                    DrawText(text, item.Rect, item.Alpha, toScreen);
+                    break;
+            }
+        }
+
+        if (clip >= 0)
+        {
+            Rl.EndScissorMode();
+            clip = -1;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetClip(UiLayoutPass pass, int wanted, Matrix3x2 toScreen)
+    {
+        if (wanted == clip)
+        {
+            return;
+        }
+
+        if (clip >= 0)
+        {
+            Rl.EndScissorMode();
+        }
+
+        clip = wanted;
+        if (wanted < 0)
+        {
+            return;
+        }
+
+        var r = pass.Clip(wanted);
+        var a = Vector2.Transform(r.Min, toScreen);
+        var b = Vector2.Transform(r.Max, toScreen);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var x = (int)MathF.Floor(min.X);
+        var y = (int)MathF.Floor(min.Y);
+        Rl.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(max.X) - x), Math.Max(0, (int)MathF.Ceiling(max.Y) - y));
+    }
+
+    private void DrawImage(Image img, RectTransform rt, float groupAlpha, Matrix3x2 toScreen)
+    {
+        var size = rt.ComputedSize;
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var pivot = rt.Pivot;
+        var x0 = -pivot.X * size.X;
+        var y0 = -pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        var tint = img.Tint;
+        var c = Multiply(img.Color, tint);
+        var m = rt.CanvasMatrix * toScreen;
+        if (img.ShadowColor is { } sc && sc.A > 0f)
+        {
+            var ms = rt.CanvasMatrix * Matrix3x2.CreateTranslation(img.ShadowOffset) * toScreen;
+            var shadow = sc.WithAlpha(sc.A * c.A);
+            DrawShape(img, ms, x0, y0, x1, y1, shadow, shadow, groupAlpha, white, asShadow: true);
+        }
+
+        var bottom = img.GradientBottom is { } gb ? Multiply(gb, tint) : c;
+        uint tex = white;
+        if (img.Sprite is { } sprite)
+        {
+            tex = textures.Get(sprite, frame).Id;
+            if (img.PreserveAspect)
+            {
+                FitAspect(sprite.Width / (float)sprite.Height, ref x0, ref y0, ref x1, ref y1);
+            }
+        }
+
+        DrawShape(img, m, x0, y0, x1, y1, c, bottom, groupAlpha, tex, asShadow: false);
+    }
+
+    private void DrawShape(Image img, Matrix3x2 m, float x0, float y0, float x1, float y1, Core.Color top, Core.Color bottom, float alpha, uint tex, bool asShadow)
+    {
+        if (top.A * alpha <= 0.002f && bottom.A * alpha <= 0.002f)
+        {
+            return;
+        }
+
+        var u0 = 0f;
+        var u1 = 1f;
+        var v0 = 0f;
+        var v1 = 1f;
+        var fill = img.FillAmount;
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+                if (img.FillFromEnd)
+                {
+                    x0 = x1 - ((x1 - x0) * fill);
+                    u0 = 1f - fill;
+                }
+                else
+                {
+                    x1 = x0 + ((x1 - x0) * fill);
+                    u1 = fill;
+                }
+
+                break;
+            case FillMethod.Vertical when fill < 1f:
+                if (img.FillFromEnd)
+                {
+                    y0 = y1 - ((y1 - y0) * fill);
+                    v1 = fill;
+                }
+                else
+                {
+                    y1 = y0 + ((y1 - y0) * fill);
+                    v0 = 1f - fill;
+                }
+
+                break;
+            case FillMethod.Radial360 when fill < 1f:
+                if (fill > 0f)
+                {
+                    DrawPie(m, x0, y0, x1, y1, fill, top, bottom, alpha, tex, img.Shape == ImageShape.Circle);
+                }
+
+                return;
+        }
+
+        if (x1 - x0 <= 0.01f || y1 - y0 <= 0.01f)
+        {
+            return;
+        }
+
+        var shape = img.Sprite != null && !asShadow ? ImageShape.Rectangle : img.Shape;
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin((int)DrawMode.Quads);
+        switch (shape)
+        {
+            case ImageShape.Rounded:
+                Rounded(m, x0, y0, x1, y1, img.CornerRadius, top, bottom, alpha);
+                break;
+            case ImageShape.Circle:
+                Ellipse(m, x0, y0, x1, y1, top, bottom, alpha);
+                break;
+            default:
+                Corner(m, x0, y1, top, alpha, u0, v0);
+                Corner(m, x0, y0, bottom, alpha, u0, v1);
+                Corner(m, x1, y0, bottom, alpha, u1, v1);
+                Corner(m, x1, y1, top, alpha, u1, v0);
+                break;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Rounded(Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, Core.Color top, Core.Color bottom, float alpha)
+    {
+        var r = Math.Clamp(radius, 0f, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
+        var h = y1 - y0;
+        Band(m, x0 + r, y0, x1 - r, y1, y0, h, top, bottom, alpha);
+        Band(m, x0, y0 + r, x0 + r, y1 - r, y0, h, top, bottom, alpha);
+        Band(m, x1 - r, y0 + r, x1, y1 - r, y0, h, top, bottom, alpha);
+        if (r <= 0.01f)
+        {
+            return;
+        }
+
+        CornerFan(m, new Vector2(x1 - r, y1 - r), r, 0f, y0, h, top, bottom, alpha);
+        CornerFan(m, new Vector2(x0 + r, y1 - r), r, 90f, y0, h, top, bottom, alpha);
+        CornerFan(m, new Vector2(x0 + r, y0 + r), r, 180f, y0, h, top, bottom, alpha);
+        CornerFan(m, new Vector2(x1 - r, y0 + r), r, 270f, y0, h, top, bottom, alpha);
+    }
+
+    private static void Band(Matrix3x2 m, float x0, float y0, float x1, float y1, float baseY, float height, Core.Color top, Core.Color bottom, float alpha)
+    {
+        if (x1 - x0 <= 0f || y1 - y0 <= 0f)
+        {
+            return;
+        }
+
+        var ct = Core.Color.Lerp(bottom, top, (y1 - baseY) / height);
+        var cb = Core.Color.Lerp(bottom, top, (y0 - baseY) / height);
+        Corner(m, x0, y1, ct, alpha, 0, 0);
+        Corner(m, x0, y0, cb, alpha, 0, 1);
+        Corner(m, x1, y0, cb, alpha, 1, 1);
+        Corner(m, x1, y1, ct, alpha, 1, 0);
+    }
+
+    private static void CornerFan(Matrix3x2 m, Vector2 centre, float r, float startDeg, float baseY, float height, Core.Color top, Core.Color bottom, float alpha)
+    {
+        var cc = Core.Color.Lerp(bottom, top, (centre.Y - baseY) / height);
+        for (var i = 0; i < CornerSegments; i++)
+        {
+            var a0 = (startDeg + (90f * i / CornerSegments)) * Core.TransformMath.Deg2Rad;
+            var a1 = (startDeg + (90f * (i + 1) / CornerSegments)) * Core.TransformMath.Deg2Rad;
+            var p0 = centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r);
+            var p1 = centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r);
+            Triangle(m, centre, cc, p0, Core.Color.Lerp(bottom, top, (p0.Y - baseY) / height), p1, Core.Color.Lerp(bottom, top, (p1.Y - baseY) / height), alpha);
+        }
+    }
+
+    private static void Ellipse(Matrix3x2 m, float x0, float y0, float x1, float y1, Core.Color top, Core.Color bottom, float alpha)
+    {
+        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        var radii = new Vector2((x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
+        var cc = Core.Color.Lerp(bottom, top, 0.5f);
+        for (var i = 0; i < CircleSegments; i++)
+        {
+            var a0 = MathF.Tau * i / CircleSegments;
+            var a1 = MathF.Tau * (i + 1) / CircleSegments;
+            var p0 = centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radii);
+            var p1 = centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radii);
+            Triangle(m, centre, cc, p0, Core.Color.Lerp(bottom, top, (p0.Y - y0) / (y1 - y0)), p1, Core.Color.Lerp(bottom, top, (p1.Y - y0) / (y1 - y0)), alpha);
+        }
+    }
+
+    /// <summary>A clockwise pie from twelve o'clock covering <paramref name="fill"/> of the rectangle (or ellipse).</summary>
+    private static void DrawPie(Matrix3x2 m, float x0, float y0, float x1, float y1, float fill, Core.Color top, Core.Color bottom, float alpha, uint tex, bool ellipse)
+    {
+        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        var half = new Vector2((x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
+        var steps = Math.Max(2, (int)MathF.Ceiling(CircleSegments * fill));
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin((int)DrawMode.Quads);
+        var prev = PiePoint(0f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = PiePoint(fill * i / steps);
+            var cc = Core.Color.Lerp(bottom, top, 0.5f);
+            var uvc = new Vector2(0.5f, 0.5f);
+            var uvp = new Vector2((prev.X - x0) / (x1 - x0), 1f - ((prev.Y - y0) / (y1 - y0)));
+            var uvn = new Vector2((next.X - x0) / (x1 - x0), 1f - ((next.Y - y0) / (y1 - y0)));
+            Vert(m, centre, cc, alpha, uvc);
+            Vert(m, prev, Core.Color.Lerp(bottom, top, (prev.Y - y0) / (y1 - y0)), alpha, uvp);
+            Vert(m, next, Core.Color.Lerp(bottom, top, (next.Y - y0) / (y1 - y0)), alpha, uvn);
+            Vert(m, next, Core.Color.Lerp(bottom, top, (next.Y - y0) / (y1 - y0)), alpha, uvn);
+            prev = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        Vector2 PiePoint(float t)
+        {
+            var a = (MathF.PI * 0.5f) - (MathF.Tau * t);
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (ellipse)
+            {
+                return centre + (d * half);
+            }
+
+            // Onto the rectangle's edge along the same direction.
+            var k = MathF.Min(MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue);
+            return centre + (d * k);
+        }
+    }
+
+    private void DrawText(Text text, RectTransform rt, float groupAlpha, Matrix3x2 toScreen)
+    {
+        if (text.Value.Length == 0)
+        {
+            return;
+        }
+
+        var size = rt.ComputedSize;
+        var layout = text.Layout;
+        layout.Update(text, size, font);
+        var pivot = rt.Pivot;
+        var x0 = -pivot.X * size.X;
+        var yTop = (1f - pivot.Y) * size.Y;
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, x0, yTop);
+        var m = flip * rt.CanvasMatrix * toScreen;
+        var tint = text.Tint;
+        var baseColor = Multiply(text.Color, tint);
+        var tex = font.Texture;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        if (text.ShadowColor is { } sc && sc.A > 0f)
+        {
+            var ms = flip * rt.CanvasMatrix * Matrix3x2.CreateTranslation(text.ShadowOffset) * toScreen;
+            var shadow = sc.WithAlpha(sc.A * baseColor.A);
+            Glyphs(layout, ms, tex, shadow, true, groupAlpha);
+        }
+
+        Glyphs(layout, m, tex, baseColor, false, groupAlpha);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Glyphs(TextLayout layout, Matrix3x2 m, Texture2D tex, Core.Color color, bool forceColor, float alpha)
+    {
+        for (var g = 0; g < layout.GlyphCount; g++)
+        {
+            ref var gl = ref layout.Glyph(g);
+            if (font.IsBlank(gl.Codepoint) || gl.Codepoint == '\n')
+            {
+                continue;
+            }
+
+            var c = !forceColor && gl.Color is { } own ? own.WithAlpha(own.A * color.A) : color;
+            font.GlyphQuad(gl.Codepoint, gl.X, gl.Y, gl.Size, out var min, out var max, out var src);
+            GlyphQuad(m, min, max, src, tex, c, alpha);
+            if (gl.Bold)
+            {
+                var shift = new Vector2(gl.Size * 0.04f, 0f);
+                GlyphQuad(m, min + shift, max + shift, src, tex, c, alpha);
+            }
+        }
+    }
+
+    private static void GlyphQuad(Matrix3x2 m, Vector2 min, Vector2 max, Rectangle src, Texture2D tex, Core.Color c, float alpha)
+    {
+        var u0 = src.X / tex.Width;
+        var v0 = src.Y / tex.Height;
+        var u1 = (src.X + src.Width) / tex.Width;
+        var v1 = (src.Y + src.Height) / tex.Height;
+        RaylibConvert.VertexColor(c, alpha);
+        Point(m, min.X, min.Y, u0, v0);
+        Point(m, min.X, max.Y, u0, v1);
+        Point(m, max.X, max.Y, u1, v1);
+        Point(m, max.X, min.Y, u1, v0);
+    }
+
+    private static void Triangle(Matrix3x2 m, Vector2 a, Core.Color ca, Vector2 b, Core.Color cb, Vector2 c, Core.Color cc, float alpha)
+    {
+        Vert(m, a, ca, alpha, Vector2.Zero);
+        Vert(m, b, cb, alpha, Vector2.Zero);
+        Vert(m, c, cc, alpha, Vector2.Zero);
+        Vert(m, c, cc, alpha, Vector2.Zero);
+    }
+
+    private static void Vert(Matrix3x2 m, Vector2 p, Core.Color c, float alpha, Vector2 uv)
+    {
+        RaylibConvert.VertexColor(c, alpha);
+        Point(m, p.X, p.Y, uv.X, uv.Y);
+    }
+
+    private static void Corner(Matrix3x2 m, float x, float y, Core.Color c, float alpha, float u, float v)
+    {
+        RaylibConvert.VertexColor(c, alpha);
+        Point(m, x, y, u, v);
+    }
+
+    private static void Point(Matrix3x2 m, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void FitAspect(float aspect, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var w = x1 - x0;
+        var h = y1 - y0;
+        if (w / h > aspect)
+        {
+            var nw = h * aspect;
+            x0 += (w - nw) * 0.5f;
+            x1 = x0 + nw;
+        }
+        else
+        {
+            var nh = w / aspect;
+            y0 += (h - nh) * 0.5f;
+            y1 = y0 + nh;
+        }
+    }
+
+    private static Core.Color Multiply(Core.Color a, Core.Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}

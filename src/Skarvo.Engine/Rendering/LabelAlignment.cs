@@ -1,0 +1,8 @@
+namespace Skarvo.Engine.Rendering;
+
+public enum LabelAlignment
+{
+    Left,
+    Center,
+    Right,
+}

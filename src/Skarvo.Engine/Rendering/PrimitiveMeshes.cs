@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Skarvo.Engine.Rendering;
+
+/// <summary>The shared meshes of the built-in shapes (built once, on first use).</summary>
+public static class PrimitiveMeshes
+{
+    private const int Slices = 16;
+    private const int Rings = 12;
+    private static readonly Mesh?[] Cache = new Mesh?[(int)PrimitiveType.Custom];
+    private static readonly object Gate = new();
+
+    public static Mesh Get(PrimitiveType type)
+    {
+        if (type == PrimitiveType.Custom)
+        {
+            throw new ArgumentException("Custom meshes belong to their renderer", nameof(type));
+        }
+
+        lock (Gate)
+        {
+            return Cache[(int)type] ??= Build(type);
+        }
+    }
+
+    private static Mesh Build(PrimitiveType type)
+    {
+        var b = new MeshBuilder();
+        switch (type)
+        {
+            case PrimitiveType.Cube:
+                BuildCube(b);
+                break;
+            case PrimitiveType.Sphere:
+                BuildSphere(b);
+                break;
+            case PrimitiveType.Cylinder:
+                BuildCylinder(b);
+                break;
+            case PrimitiveType.Capsule:
+                BuildCapsule(b);
+                break;
+            case PrimitiveType.Cone:
+                BuildCone(b);
+                break;
+            case PrimitiveType.Plane:
+                b.AddFlatQuad(new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5), Vector3.UnitY, Core.Color.White);
+                break;
+            case PrimitiveType.Quad:
+                b.AddFlatQuad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ, Core.Color.White);
+                break;
+        }
+
+        b.OrientToNormals();
+        return b.ToMesh(type.ToString());
+    }
+
+    private static void BuildCube(MeshBuilder b)
+    {
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            u *= 0.5f;
+            v *= 0.5f;
+            b.AddFlatQuad(c - u - v, c + u - v, c + u + v, c - u + v, n, Core.Color.White);
+        }
+    }
+
+    private static void BuildSphere(MeshBuilder b) => AddSphereBand(b, 0.5f, 0f, 0, Rings, Rings);
+
+    /// <summary>Rings <paramref name="from"/>..<paramref name="to"/> of a sphere split into <paramref name="rings"/> from top to bottom, shifted by <paramref name="yOffset"/>.</summary>
+    private static void AddSphereBand(MeshBuilder b, float radius, float yOffset, int from, int to, int rings)
+    {
+        var start = b.VertexCount;
+        for (var r = from; r <= to; r++)
+        {
+            var phi = MathF.PI * r / rings;
+            var y = MathF.Cos(phi);
+            var s = MathF.Sin(phi);
+            for (var i = 0; i <= Slices; i++)
+            {
+                var theta = 2f * MathF.PI * i / Slices;
+                var n = new Vector3(s * MathF.Cos(theta), y, s * MathF.Sin(theta));
+                b.AddVertex((n * radius) + new Vector3(0, yOffset, 0), n, new Vector2(i / (float)Slices, r / (float)rings));
+            }
+        }
+
+        var row = Slices + 1;
+        for (var r = 0; r < to - from; r++)
+        {
+            for (var i = 0; i < Slices; i++)
+            {
+                var a = start + (r * row) + i;
+                b.AddQuad(a, a + 1, a + row + 1, a + row);
+            }
+        }
+    }
+
+    private static void AddTube(MeshBuilder b, float rBottom, float rTop, float yBottom, float yTop)
+    {
+        var start = b.VertexCount;
+        var slope = (rBottom - rTop) / (yTop - yBottom);
+        for (var i = 0; i <= Slices; i++)
+        {
+            var theta = 2f * MathF.PI * i / Slices;
+            var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
+            b.AddVertex((dir * rBottom) + new Vector3(0, yBottom, 0), n, new Vector2(i / (float)Slices, 1));
+            b.AddVertex((dir * rTop) + new Vector3(0, yTop, 0), n, new Vector2(i / (float)Slices, 0));
+        }
+
+        for (var i = 0; i < Slices; i++)
+        {
+            var a = start + (i * 2);
+            b.AddQuad(a, a + 2, a + 3, a + 1);
+        }
+    }
+
+    private static void AddDisc(MeshBuilder b, float radius, float y, Vector3 normal)
+    {
+        var centre = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        var first = b.VertexCount;
+        for (var i = 0; i <= Slices; i++)
+        {
+            var theta = 2f * MathF.PI * i / Slices;
+            var p = new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius);
+            b.AddVertex(p, normal, new Vector2(0.5f + (MathF.Cos(theta) * 0.5f), 0.5f + (MathF.Sin(theta) * 0.5f)));
+        }
+
+        for (var i = 0; i < Slices; i++)
+        {
+            b.AddTriangle(centre, first + i, first + i + 1);
+        }
+    }
+
+    private static void BuildCylinder(MeshBuilder b)
+    {
+        AddTube(b, 0.5f, 0.5f, -1f, 1f);
+        AddDisc(b, 0.5f, 1f, Vector3.UnitY);
+        AddDisc(b, 0.5f, -1f, -Vector3.UnitY);
+    }
+
+    private static void BuildCapsule(MeshBuilder b)
+    {
+        var half = Rings / 2;
+        AddSphereBand(b, 0.5f, 0.5f, 0, half, Rings);
+        AddTube(b, 0.5f, 0.5f, -0.5f, 0.5f);
+        AddSphereBand(b, 0.5f, -0.5f, half, Rings, Rings);
+    }
+
+    private static void BuildCone(MeshBuilder b)
+    {
+        AddTube(b, 0.5f, 0.0001f, -0.5f, 0.5f);
+        AddDisc(b, 0.5f, -0.5f, -Vector3.UnitY);
+    }
+}

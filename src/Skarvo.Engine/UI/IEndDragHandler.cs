@@ -1,0 +1,7 @@
+namespace Skarvo.Engine.UI;
+
+/// <summary>A drag of this widget ended.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}
