@@ -26,7 +26,7 @@ internal static partial class DesktopHostDisplay
 
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
+            var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero)
             {
                 reason = "the X display " + display + " cannot be reached";
@@ -43,8 +43,8 @@ internal static partial class DesktopHostDisplay
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

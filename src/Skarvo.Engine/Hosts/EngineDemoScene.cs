@@ -186,7 +186,7 @@ public static class EngineDemoScene
         fountain.Transform.Rotation = TransformMath.FromEuler(-90f, 0f, 0f);
         fountain.StartLifetime = new MinMax(1.2f, 1.8f);
         fountain.StartSpeed = new MinMax(5f, 7f);
-        fountain.StartSize = new MinMax(0.15f, 0.3f);
+        fountain.StartSize = new MinMax(0.25f, 0.45f);
         fountain.StartColor = new Color(0.3f, 0.7f, 1f);
         fountain.StartColorMax = new Color(0.8f, 0.95f, 1f);
         fountain.GravityModifier = 1f;
@@ -204,7 +204,7 @@ public static class EngineDemoScene
         burst.ShapeRadius = 0.2f;
         burst.StartLifetime = new MinMax(0.5f, 0.9f);
         burst.StartSpeed = new MinMax(3f, 6f);
-        burst.StartSize = new MinMax(0.15f, 0.28f);
+        burst.StartSize = new MinMax(0.3f, 0.5f);
         burst.StartColor = new Color(0.85f, 0.05f, 0.05f);
         burst.GravityModifier = 0.8f;
         burst.SizeOverLifetimeEnd = 0.3f;
@@ -217,7 +217,7 @@ public static class EngineDemoScene
         sparks.Shape = ParticleShape.Hemisphere;
         sparks.StartLifetime = new MinMax(0.3f, 0.6f);
         sparks.StartSpeed = new MinMax(4f, 8f);
-        sparks.StartSize = 0.12f;
+        sparks.StartSize = 0.2f;
         sparks.StartColor = new Color(1f, 0.85f, 0.3f);
         sparks.Blend = ParticleBlend.Additive;
         sparks.Bursts.Add(new ParticleBurst(0f, 12));

@@ -131,6 +131,7 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
         IsPlaying = true;
         IsEmitting = true;
+        Reserve(EstimateCapacity());
         if (withChildren)
         {
             ForChildren(static s => s.Play(false));
@@ -211,6 +212,21 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         var over = Color.Lerp(ColorOverLifetimeStart, ColorOverLifetimeEnd, t);
         color = new Color(p.StartColor.R * over.R, p.StartColor.G * over.G, p.StartColor.B * over.B, p.StartColor.A * over.A);
         size = p.StartSize * TransformMath.Lerp(SizeOverLifetimeStart, SizeOverLifetimeEnd, t);
+    }
+
+    /// <summary>The most particles the settings can keep alive at once (so the pool does not grow while playing).</summary>
+    internal int EstimateCapacity()
+    {
+        var life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        var burst = 0;
+        foreach (var b in bursts)
+        {
+            burst += Math.Max(0, b.Count);
+        }
+
+        var cycles = Looping && Duration > 0f ? (int)MathF.Ceiling(life / Duration) + 1 : 1;
+        var n = (RateOverTime * life) + (burst * (float)cycles) + 8f;
+        return (int)MathF.Min(MaxParticles, n);
     }
 
     internal void Simulate(float dt)
@@ -432,6 +448,14 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) * (1f / 16777216f);
+    }
+
+    private void Reserve(int capacity)
+    {
+        if (capacity > particles.Length)
+        {
+            Array.Resize(ref particles, capacity);
+        }
     }
 
     private void Finished()

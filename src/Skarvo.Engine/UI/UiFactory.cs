@@ -76,6 +76,9 @@ public static class UiFactory
         check.RaycastTarget = false;
         var text = CreateText(name + "Label", root.Transform, label, size.Y * 0.55f, Color.White, new Vector2(size.X - size.Y - 20f, size.Y), alignment: TextAnchor.MiddleLeft);
         text.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(size.X - size.Y - 20f, size.Y));
+
+        // Tapping the label flips the toggle too.
+        text.RaycastTarget = true;
         var t = root.SceneObject.AddComponent<Toggle>();
         t.TargetGraphic = box;
         t.CheckMark = check.SceneObject;

@@ -1,0 +1,77 @@
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
+
+namespace Skarvo.Engine.Tests.Desktop;
+
+public class DesktopHostTests
+{
+    [Fact]
+    public void WithoutADisplayTheHostRefusesWithOneLineSayingWhatToDo()
+    {
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var host = DesktopHost.TryCreate(new HostOptions(), out var message);
+            Assert.Null(host);
+            Assert.DoesNotContain('\n', message);
+            Assert.Contains("--headless", message, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", message, StringComparison.Ordinal);
+
+            Environment.SetEnvironmentVariable("DISPLAY", ":987");
+            using var unreachable = DesktopHost.TryCreate(new HostOptions(), out message);
+            Assert.Null(unreachable);
+            Assert.Contains(":987", message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+    }
+
+    [Fact]
+    public void HeadlessThereIsNoScreenCapture()
+    {
+        using var h = new TestHarness();
+        var called = false;
+        Assert.False(ScreenCapture.IsAvailable);
+        Assert.False(ScreenCapture.CaptureToFile(Path.Combine(h.DataDirectory, "x.png"), _ => called = true));
+        h.Step();
+        Assert.False(called);
+        Assert.False(File.Exists(Path.Combine(h.DataDirectory, "x.png")));
+    }
+
+    [DisplayFact]
+    public void ARunQuitsWhileTheWindowStillExistsAndLeavesItsScreenshot()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-run-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(dir, "shots", "last.png");
+        var scene = "quit-test-" + Guid.NewGuid().ToString("N");
+        var seen = new List<string>();
+        SceneManager.Register(scene, _ => new SceneObject("Probe").AddComponent<QuitProbe>().Seen = seen);
+        try
+        {
+            using var host = DesktopHost.TryCreate(new HostOptions { StartScene = scene, DataDirectory = dir, ConsoleLog = false, MaxFrames = 5, ScreenshotPath = shot }, out var message)!;
+            Assert.Equal(0, host.Run());
+            Assert.Equal(5, Time.FrameCount);
+            Assert.Equal(["focus False window True", "quit window True"], seen);
+            Assert.True(File.Exists(shot));
+            Assert.True(new FileInfo(shot).Length > 1000);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class QuitProbe : Behaviour
+    {
+        public List<string> Seen { get; set; } = [];
+
+        protected internal override void OnApplicationFocus(bool hasFocus) => Seen.Add("focus " + hasFocus + " window " + Raylib_cs.Raylib.IsWindowReady());
+
+        protected internal override void OnApplicationQuit() => Seen.Add("quit window " + Raylib_cs.Raylib.IsWindowReady());
+    }
+}

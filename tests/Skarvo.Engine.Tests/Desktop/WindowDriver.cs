@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Input;
+using Skarvo.Engine.UI;
+
+namespace Skarvo.Engine.Tests.Desktop;
+
+/// <summary>Opens a desktop host on a scene with scripted input; taps and drags widgets by name; reads captured pixels.</summary>
+internal sealed class WindowDriver : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowDriver(Action<Scene> build, int width = 540, int height = 960)
+    {
+        var name = "window-test-" + Guid.NewGuid().ToString("N");
+        SceneManager.Register(name, build);
+        Host = DesktopHost.TryCreate(
+            new HostOptions { StartScene = name, DataDirectory = dataDir, ConsoleLog = false, WindowWidth = width, WindowHeight = height },
+            out var message,
+            Input) ?? throw new InvalidOperationException(message);
+        Host.Open();
+        Host.Boot();
+        Step(3);
+    }
+
+    public ScriptedInput Input { get; } = new();
+
+    public DesktopHost Host { get; }
+
+    public string DataDirectory => dataDir;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(Host.Step(), "the window closed");
+        }
+    }
+
+    public Vector2 PointOf(string name, Vector2? fraction = null) =>
+        UiTestExtensions.ScreenPointOf(Host.Loop.Scenes.FindObject(name, includeInactive: true) ?? throw new InvalidOperationException("no " + name), fraction);
+
+    public void Tap(string name)
+    {
+        Input.Press(PointOf(name));
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        Input.Press(from);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            Input.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>Captures the next frame and returns its pixels.</summary>
+    public Pixels Capture()
+    {
+        var path = Path.Combine(dataDir, "capture-" + Time.FrameCount + ".png");
+        bool? written = null;
+        Assert.True(ScreenCapture.CaptureToFile(path, ok => written = ok));
+        Step();
+        Assert.True(written, "capture written");
+        return Pixels.Load(path);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Rendering;
+
+namespace Skarvo.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    [Fact]
+    public void ABurstLivesForItsLifetimeAndThenTheSystemIsDead()
+    {
+        using var h = new TestHarness();
+        var ps = Burst("Blood", 25, lifetime: 0.5f);
+        h.Step();
+        Assert.Equal(25, ps.ParticleCount);
+        Assert.True(ps.IsAlive());
+        h.StepSeconds(0.4f);
+        Assert.Equal(25, ps.ParticleCount);
+        h.StepSeconds(0.2f);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive());
+        Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void ALoopingSystemEmitsAtItsRateAndStaysAlive()
+    {
+        using var h = new TestHarness();
+        var ps = new SceneObject("Rain").AddComponent<ParticleSystem>();
+        ps.RateOverTime = 30f;
+        ps.StartLifetime = 10f;
+        h.StepSeconds(2f);
+        Assert.InRange(ps.ParticleCount, 58, 61);
+        Assert.True(ps.IsAlive());
+    }
+
+    [Fact]
+    public void StopLetsParticlesFinishAndStopWithClearEndsAtOnce()
+    {
+        using var h = new TestHarness();
+        var ps = new SceneObject("Dust").AddComponent<ParticleSystem>();
+        ps.RateOverTime = 50f;
+        ps.StartLifetime = 1f;
+        h.StepSeconds(0.5f);
+        ps.Stop();
+        var left = ps.ParticleCount;
+        Assert.True(left > 0);
+        h.Step();
+        Assert.True(ps.IsAlive());
+        Assert.True(ps.ParticleCount <= left);
+        h.StepSeconds(1.1f);
+        Assert.False(ps.IsAlive());
+
+        ps.Play();
+        h.StepSeconds(0.5f);
+        ps.Stop(clear: true);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive());
+    }
+
+    [Fact]
+    public void IsAliveCountsChildSystems()
+    {
+        using var h = new TestHarness();
+        var parent = Burst("Landing", 5, lifetime: 0.2f);
+        var child = Burst("Sparks", 5, lifetime: 1f);
+        child.Transform.SetParent(parent.Transform, false);
+        h.StepSeconds(0.5f);
+        Assert.False(parent.IsAlive(withChildren: false));
+        Assert.True(parent.IsAlive());
+        h.StepSeconds(0.6f);
+        Assert.False(parent.IsAlive());
+
+        // Playing the parent plays its children too.
+        parent.Play();
+        h.Step();
+        Assert.True(child.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void AFinishedBurstCanDestroyItsObject()
+    {
+        using var h = new TestHarness();
+        var ps = Burst("Once", 3, lifetime: 0.1f);
+        ps.StopAction = ParticleStopAction.Destroy;
+        h.StepSeconds(0.3f);
+        Assert.True(ps.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void EmissionOverDistanceFollowsHowFarTheObjectMoves()
+    {
+        using var h = new TestHarness();
+        var ps = new SceneObject("Trail").AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0f;
+        ps.RateOverDistance = 4f;
+        ps.StartLifetime = 100f;
+        ps.SimulationSpace = ParticleSpace.World;
+        h.Step();
+        for (var i = 0; i < 10; i++)
+        {
+            ps.Transform.Position += new Vector3(0f, 0f, 0.5f);
+            h.Step();
+        }
+
+        Assert.InRange(ps.ParticleCount, 19, 20);
+
+        // World-space particles stay behind when the emitter moves on.
+        ps.GetParticle(0, out var first, out _, out _);
+        ps.Transform.Position += new Vector3(0f, 0f, 50f);
+        ps.GetParticle(0, out var again, out _, out _);
+        Assert.Equal(first, again);
+    }
+
+    [Fact]
+    public void ColourAndSizeChangeOverLifetimeAndGravityPullsDown()
+    {
+        using var h = new TestHarness();
+        var ps = Burst("Fade", 1, lifetime: 1f);
+        ps.StartSpeed = 0f;
+        ps.StartSize = 2f;
+        ps.GravityModifier = 1f;
+        ps.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        ps.SizeOverLifetimeEnd = 0f;
+        h.Step();
+        h.StepSeconds(0.5f);
+        ps.GetParticle(0, out var pos, out var color, out var size);
+        Assert.InRange(color.A, 0.4f, 0.6f);
+        Assert.InRange(size, 0.8f, 1.2f);
+        Assert.True(pos.Y < -1f);
+    }
+
+    [Fact]
+    public void WithoutPlayOnAwakeNothingHappensUntilPlay()
+    {
+        using var h = new TestHarness();
+        var o = new SceneObject("Idle");
+        ParticleSystem ps;
+        using (h.Loop.Build())
+        {
+            ps = o.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+        }
+
+        h.StepSeconds(0.5f);
+        Assert.False(ps.IsAlive());
+        ps.Emit(4);
+        Assert.Equal(4, ps.ParticleCount);
+        Assert.True(ps.IsAlive());
+    }
+
+    private static ParticleSystem Burst(string name, int count, float lifetime)
+    {
+        var ps = new SceneObject(name).AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.StartLifetime = lifetime;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        return ps;
+    }
+}
