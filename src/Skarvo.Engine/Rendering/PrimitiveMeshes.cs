@@ -2,29 +2,53 @@ using System.Numerics;
 
 namespace Skarvo.Engine.Rendering;
 
-/// <summary>The shared meshes of the built-in shapes (built once, on first use).</summary>
+/// <summary>
+/// The shared meshes of the built-in shapes (built once, on first use), low-poly to suit the flat look, with a
+/// coarser version for shapes that are small on screen.
+/// </summary>
 public static class PrimitiveMeshes
 {
-    private const int Slices = 16;
-    private const int Rings = 12;
-    private static readonly Mesh?[] Cache = new Mesh?[(int)PrimitiveType.Custom];
+    private static readonly Mesh?[] Cache = new Mesh?[(int)PrimitiveType.Custom * 3];
     private static readonly object Gate = new();
 
-    public static Mesh Get(PrimitiveType type)
+    private static int slices;
+
+    private static int rings;
+
+    /// <summary>The shape's mesh.</summary>
+    public static Mesh Get(PrimitiveType type) => Get(type, PrimitiveDetail.Full);
+
+    /// <summary>The shape's mesh at a level of detail (coarser ones for shapes that are small on screen).</summary>
+    public static Mesh Get(PrimitiveType type, PrimitiveDetail detail)
     {
         if (type == PrimitiveType.Custom)
         {
             throw new ArgumentException("Custom meshes belong to their renderer", nameof(type));
         }
 
+        // Boxes and flat shapes have nothing to simplify.
+        if (type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad)
+        {
+            detail = PrimitiveDetail.Full;
+        }
+
+        var index = ((int)type * 3) + (int)detail;
+        var (s, r) = detail switch
+        {
+            PrimitiveDetail.Full => (12, 8),
+            PrimitiveDetail.Distant => (7, 4),
+            _ => (5, 3),
+        };
         lock (Gate)
         {
-            return Cache[(int)type] ??= Build(type);
+            return Cache[index] ??= Build(type, s, r);
         }
     }
 
-    private static Mesh Build(PrimitiveType type)
+    private static Mesh Build(PrimitiveType type, int sliceCount, int ringCount)
     {
+        slices = sliceCount;
+        rings = ringCount;
         var b = new MeshBuilder();
         switch (type)
         {
@@ -69,7 +93,7 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void BuildSphere(MeshBuilder b) => AddSphereBand(b, 0.5f, 0f, 0, Rings, Rings);
+    private static void BuildSphere(MeshBuilder b) => AddSphereBand(b, 0.5f, 0f, 0, rings, rings);
 
     /// <summary>Rings <paramref name="from"/>..<paramref name="to"/> of a sphere split into <paramref name="rings"/> from top to bottom, shifted by <paramref name="yOffset"/>.</summary>
     private static void AddSphereBand(MeshBuilder b, float radius, float yOffset, int from, int to, int rings)
@@ -80,18 +104,18 @@ public static class PrimitiveMeshes
             var phi = MathF.PI * r / rings;
             var y = MathF.Cos(phi);
             var s = MathF.Sin(phi);
-            for (var i = 0; i <= Slices; i++)
+            for (var i = 0; i <= slices; i++)
             {
-                var theta = 2f * MathF.PI * i / Slices;
+                var theta = 2f * MathF.PI * i / slices;
                 var n = new Vector3(s * MathF.Cos(theta), y, s * MathF.Sin(theta));
-                b.AddVertex((n * radius) + new Vector3(0, yOffset, 0), n, new Vector2(i / (float)Slices, r / (float)rings));
+                b.AddVertex((n * radius) + new Vector3(0, yOffset, 0), n, new Vector2(i / (float)slices, r / (float)rings));
             }
         }
 
-        var row = Slices + 1;
+        var row = slices + 1;
         for (var r = 0; r < to - from; r++)
         {
-            for (var i = 0; i < Slices; i++)
+            for (var i = 0; i < slices; i++)
             {
                 var a = start + (r * row) + i;
                 b.AddQuad(a, a + 1, a + row + 1, a + row);
@@ -103,16 +127,16 @@ public static class PrimitiveMeshes
     {
         var start = b.VertexCount;
         var slope = (rBottom - rTop) / (yTop - yBottom);
-        for (var i = 0; i <= Slices; i++)
+        for (var i = 0; i <= slices; i++)
         {
-            var theta = 2f * MathF.PI * i / Slices;
+            var theta = 2f * MathF.PI * i / slices;
             var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
-            b.AddVertex((dir * rBottom) + new Vector3(0, yBottom, 0), n, new Vector2(i / (float)Slices, 1));
-            b.AddVertex((dir * rTop) + new Vector3(0, yTop, 0), n, new Vector2(i / (float)Slices, 0));
+            b.AddVertex((dir * rBottom) + new Vector3(0, yBottom, 0), n, new Vector2(i / (float)slices, 1));
+            b.AddVertex((dir * rTop) + new Vector3(0, yTop, 0), n, new Vector2(i / (float)slices, 0));
         }
 
-        for (var i = 0; i < Slices; i++)
+        for (var i = 0; i < slices; i++)
         {
             var a = start + (i * 2);
             b.AddQuad(a, a + 2, a + 3, a + 1);
@@ -123,14 +147,14 @@ public static class PrimitiveMeshes
     {
         var centre = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         var first = b.VertexCount;
-        for (var i = 0; i <= Slices; i++)
+        for (var i = 0; i <= slices; i++)
         {
-            var theta = 2f * MathF.PI * i / Slices;
+            var theta = 2f * MathF.PI * i / slices;
             var p = new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius);
             b.AddVertex(p, normal, new Vector2(0.5f + (MathF.Cos(theta) * 0.5f), 0.5f + (MathF.Sin(theta) * 0.5f)));
         }
 
-        for (var i = 0; i < Slices; i++)
+        for (var i = 0; i < slices; i++)
         {
             b.AddTriangle(centre, first + i, first + i + 1);
         }
@@ -145,10 +169,10 @@ public static class PrimitiveMeshes
 
     private static void BuildCapsule(MeshBuilder b)
     {
-        var half = Rings / 2;
-        AddSphereBand(b, 0.5f, 0.5f, 0, half, Rings);
+        var half = rings / 2;
+        AddSphereBand(b, 0.5f, 0.5f, 0, half, rings);
         AddTube(b, 0.5f, 0.5f, -0.5f, 0.5f);
-        AddSphereBand(b, 0.5f, -0.5f, half, Rings, Rings);
+        AddSphereBand(b, 0.5f, -0.5f, half, rings, rings);
     }
 
     private static void BuildCone(MeshBuilder b)

@@ -41,14 +41,12 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         }
         else
         {
-            var tex = font.Texture;
-            Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
-            font.Texture = tex;
             Path = path;
         }
 
         Font = font;
+        Texture = WithWhiteBlock(font.Texture, out var whiteUv);
+        WhiteUv = whiteUv;
         var n = font.GlyphCount;
         recs = new Rectangle[n];
         advance = new float[n];
@@ -78,7 +76,14 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public int Version { get; }
 
-    public Texture2D Texture => Font.Texture;
+    /// <summary>
+    /// The glyph atlas with a small white block added below it: solid UI shapes sample the block, so shapes and
+    /// text share one texture and the whole canvas goes out in very few draw calls.
+    /// </summary>
+    public Texture2D Texture { get; }
+
+    /// <summary>A texture coordinate inside the white block.</summary>
+    public Vector2 WhiteUv { get; }
 
     private float BaseSize => Math.Max(1, Font.BaseSize);
 
@@ -102,10 +107,27 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        Rl.UnloadTexture(Texture);
         if (owned)
         {
             Rl.UnloadFont(Font);
         }
+    }
+
+    private static Texture2D WithWhiteBlock(Texture2D atlas, out Vector2 whiteUv)
+    {
+        const int Block = 8;
+        var img = Rl.LoadImageFromTexture(atlas);
+        Rl.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var height = img.Height;
+        Rl.ImageResizeCanvas(ref img, img.Width, height + Block, 0, 0, new Raylib_cs.Color(255, 255, 255, 0));
+        Rl.ImageDrawRectangle(ref img, 0, height, Block, Block, Raylib_cs.Color.White);
+        var tex = Rl.LoadTextureFromImage(img);
+        whiteUv = new Vector2(Block * 0.5f / img.Width, (height + (Block * 0.5f)) / img.Height);
+        Rl.UnloadImage(img);
+        Rl.GenTextureMipmaps(ref tex);
+        Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
     }
 
     private int Index(int codepoint)

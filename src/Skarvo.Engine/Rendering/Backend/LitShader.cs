@@ -63,12 +63,14 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Fixed locations above raylib's own (0..6) so the instance data never lands on a mesh attribute.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -78,10 +80,13 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
+            fragColor = vertexColor * instanceColor;
             gl_Position = mvp * world;
         }
         """;
+
+    public const int InstanceTransformLocation = 10;
+    public const int InstanceColorLocation = 14;
 
     private readonly Locations plainLocs;
     private readonly Locations instancedLocs;
@@ -91,28 +96,28 @@ internal sealed unsafe class LitShader : IDisposable
         Plain = Rl.LoadShaderFromMemory(PlainVertex, Fragment);
         Instanced = Rl.LoadShaderFromMemory(InstancedVertex, Fragment);
         Valid = Rl.IsShaderValid(Plain) && Rl.IsShaderValid(Instanced);
-        if (Valid)
-        {
-            Instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Instanced, "instanceTransform");
-        }
-
+        InstancedMvp = Rl.GetShaderLocation(Instanced, "mvp");
+        InstancedDiffuse = Rl.GetShaderLocation(Instanced, "colDiffuse");
+        InstancedVertexColor = Rl.GetShaderLocationAttrib(Instanced, "vertexColor");
         plainLocs = new Locations(Plain);
         instancedLocs = new Locations(Instanced);
         PlainMaterial = Rl.LoadMaterialDefault();
         PlainMaterial.Shader = Plain;
-        InstancedMaterial = Rl.LoadMaterialDefault();
-        InstancedMaterial.Shader = Instanced;
     }
 
     public bool Valid { get; }
+
+    public int InstancedMvp { get; }
+
+    public int InstancedDiffuse { get; }
+
+    public int InstancedVertexColor { get; }
 
     public Shader Plain { get; }
 
     public Shader Instanced { get; }
 
     public Material PlainMaterial;
-
-    public Material InstancedMaterial;
 
     /// <summary>Uploads the scene's light and fog for this frame.</summary>
     public void SetFrame(Vector3 viewPos)
@@ -156,7 +161,6 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.UnloadShader(Plain);
         Rl.UnloadShader(Instanced);
         Rl.MemFree(PlainMaterial.Maps);
-        Rl.MemFree(InstancedMaterial.Maps);
     }
 
     private readonly struct Locations(Shader s)

@@ -15,15 +15,18 @@ namespace Skarvo.Engine.Rendering.Backend;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const int InstancingThreshold = 4;
+    /// <summary>Shapes smaller than this on screen (radius in pixels) use their coarse mesh.</summary>
+    internal const float DistantPixels = 20f;
+
+    /// <summary>Below this they use the coarsest mesh.</summary>
+    internal const float TinyPixels = 9f;
 
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly FontAtlas font;
     private readonly UiPainter ui;
-    private readonly Dictionary<long, MeshBatch> batches = [];
-    private readonly List<MeshBatch> active = [];
+    private readonly InstancedMeshes instanced = new();
     private readonly IFontMetrics previousMetrics;
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
@@ -31,6 +34,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private Vector3 camRight;
     private Vector3 camUp;
     private Vector3 camPos;
+    private float pixelsPerUnitAtOne;
+    private float fogCullDistance;
     private int frame;
 
     public RaylibRenderer()
@@ -90,12 +95,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             FontMetrics.Current = previousMetrics;
         }
 
-        foreach (var b in batches.Values)
-        {
-            b.Count = 0;
-        }
-
-        batches.Clear();
+        instanced.Dispose();
         meshes.Dispose();
         textures.Dispose();
         font.Dispose();
@@ -110,6 +110,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         camUp = t.Up;
         camRight = t.Right;
         frustum.Set(camera);
+        pixelsPerUnitAtOne = Core.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * TransformMath.Deg2Rad);
+        var clear = camera.BackgroundColor ?? RenderSettings.SkyColor;
+        fogCullDistance = RenderSettings.Fog && Near(RenderSettings.FogColor, clear) ? RenderSettings.FogEndDistance : 0f;
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         var cam = new Camera3D(RaylibConvert.MirrorPoint(camPos), RaylibConvert.MirrorPoint(camPos + forward), RaylibConvert.MirrorPoint(camUp), camera.FieldOfView, CameraProjection.Perspective);
         Rl.BeginMode3D(cam);
@@ -139,7 +142,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawOpaque(RenderWorld world)
     {
-        active.Clear();
+        instanced.Begin(frame);
         var list = world.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
@@ -150,9 +153,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
 
             var mesh = r.DrawnMesh;
-            if (mesh == null || !InView(r.Transform, mesh, out var depth))
+            if (mesh == null || !InView(r.Transform, mesh, out var depth, out var pixels))
             {
                 continue;
+            }
+
+            if (r.Primitive != PrimitiveType.Custom && pixels < DistantPixels)
+            {
+                mesh = PrimitiveMeshes.Get(r.Primitive, pixels < TinyPixels ? PrimitiveDetail.Tiny : PrimitiveDetail.Distant);
             }
 
             if (r.IsTransparent)
@@ -167,59 +175,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            var key = ((long)g.Id << 33) | ((r.Unlit ? 1L : 0L) << 32) | PackColor(r.Color);
-            if (!batches.TryGetValue(key, out var batch))
+            if (shader.Valid)
             {
-                batch = new MeshBatch { Mesh = g, Color = r.Color, Unlit = r.Unlit };
-                batches[key] = batch;
-            }
-
-            if (batch.Frame != frame)
-            {
-                batch.Frame = frame;
-                batch.Count = 0;
-                batch.Mesh = g;
-                active.Add(batch);
-            }
-
-            batch.Add(RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
-            LastDrawn++;
-        }
-
-        for (var b = 0; b < active.Count; b++)
-        {
-            var batch = active[b];
-            if (batch.Count >= InstancingThreshold && shader.Valid)
-            {
-                shader.SetUnlit(true, batch.Unlit);
-                shader.SetColor(ref shader.InstancedMaterial, batch.Color);
-                fixed (Matrix4x4* m = batch.Transforms)
-                {
-                    Rl.DrawMeshInstanced(batch.Mesh.Mesh, shader.InstancedMaterial, m, batch.Count);
-                }
-
-                DrawCalls++;
+                instanced.Add(g, r.Unlit, r.Transform.LocalToWorld, r.Color);
             }
             else
             {
-                shader.SetUnlit(false, batch.Unlit);
-                shader.SetColor(ref shader.PlainMaterial, batch.Color);
-                for (var k = 0; k < batch.Count; k++)
-                {
-                    Rl.DrawMesh(batch.Mesh.Mesh, shader.PlainMaterial, batch.Transforms[k]);
-                    DrawCalls++;
-                }
+                shader.SetColor(ref shader.PlainMaterial, r.Color);
+                Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
+                DrawCalls++;
             }
+
+            LastDrawn++;
         }
+
+        instanced.Draw(shader);
+        DrawCalls += instanced.DrawCalls;
     }
 
-    private bool InView(Transform t, Mesh mesh, out float depth)
+    /// <summary>Whether a mesh can be seen; its squared distance (for sorting) and its radius in pixels on screen.</summary>
+    private bool InView(Transform t, Mesh mesh, out float depth, out float pixels)
     {
         var centre = t.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
         var s = t.LossyScale;
         var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
         depth = Vector3.DistanceSquared(centre, camPos);
+        var distance = MathF.Sqrt(depth);
+        pixels = radius * pixelsPerUnitAtOne / MathF.Max(0.01f, distance);
+
+        // Past the end of a fog that matches the background a shape is invisible: skip it.
+        if (fogCullDistance > 0f && distance - radius > fogCullDistance)
+        {
+            return false;
+        }
+
         return frustum.SphereVisible(centre, radius);
     }
 
@@ -286,7 +276,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
-        transparent.AsSpan(0, transparentCount).Sort(default(FarthestFirst));
+        SortFarthestFirst(transparent, transparentCount);
+    }
+
+    /// <summary>
+    /// Insertion sort, farthest first: allocation-free (the library sort wraps comparers in delegates) and about
+    /// linear for the nearly sorted order frames keep from one to the next.
+    /// </summary>
+    private static void SortFarthestFirst(TransparentItem[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var x = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Distance < x.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = x;
+        }
     }
 
     private void AddTransparent(float distance, TransparentKind kind, int index)
@@ -490,6 +500,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 
-    private static long PackColor(Core.Color c) =>
-        ((long)Core.Color.ToByte(c.R) << 24) | ((long)Core.Color.ToByte(c.G) << 16) | ((long)Core.Color.ToByte(c.B) << 8) | Core.Color.ToByte(c.A);
+    private static bool Near(Core.Color a, Core.Color b) =>
+        MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f;
+
 }

@@ -19,6 +19,17 @@ internal sealed class UiPainter
     private readonly FontAtlas font;
     private readonly TextureCache textures;
     private readonly uint white;
+    private readonly Vector2 whiteUv;
+    private bool solid;
+    private Matrix3x2 shapeMatrix;
+    private Core.Color shapeTop;
+    private Core.Color shapeBottom;
+    private float shapeY0;
+    private float shapeHeight;
+    private float shapeAlpha;
+    private float pixelScale;
+    private bool gradient;
+    private long lastColor;
     private int clip = -1;
     private int frame;
 
@@ -26,7 +37,8 @@ internal sealed class UiPainter
     {
         this.font = font;
         this.textures = textures;
-        white = Rlgl.GetTextureIdDefault();
+        white = font.Texture.Id;
+        whiteUv = font.WhiteUv;
     }
 
     public void Draw(EventSystem events, int frameNumber)
@@ -197,21 +209,30 @@ internal sealed class UiPainter
         }
 
         var shape = img.Sprite != null && !asShadow ? ImageShape.Rectangle : img.Shape;
+        BeginShape(m, top, bottom, y0, y1, alpha);
         Rlgl.SetTexture(tex);
         Rlgl.Begin((int)DrawMode.Quads);
+        solid = tex == white;
+        if (solid)
+        {
+            // Every vertex of a solid shape samples the atlas's white block: set the coordinate once.
+            Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
+        }
         switch (shape)
         {
             case ImageShape.Rounded:
-                Rounded(m, x0, y0, x1, y1, img.CornerRadius, top, bottom, alpha);
+                Rounded(x0, y0, x1, y1, img.CornerRadius);
                 break;
             case ImageShape.Circle:
-                Ellipse(m, x0, y0, x1, y1, top, bottom, alpha);
+                var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+                var radii = new Vector2((x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
+                Fan(centre, radii, 0f, MathF.Tau, Math.Clamp((int)MathF.Ceiling(MathF.Max(radii.X, radii.Y) * pixelScale / 2.5f), 12, 48));
                 break;
             default:
-                Corner(m, x0, y1, top, alpha, u0, v0);
-                Corner(m, x0, y0, bottom, alpha, u0, v1);
-                Corner(m, x1, y0, bottom, alpha, u1, v1);
-                Corner(m, x1, y1, top, alpha, u1, v0);
+                V(x0, y1, u0, v0);
+                V(x0, y0, u0, v1);
+                V(x1, y0, u1, v1);
+                V(x1, y1, u1, v0);
                 break;
         }
 
@@ -219,69 +240,105 @@ internal sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
-    private static void Rounded(Matrix3x2 m, float x0, float y0, float x1, float y1, float radius, Core.Color top, Core.Color bottom, float alpha)
+    /// <summary>Sets the transform and colours the next vertices use (a gradient runs from the top to the bottom edge).</summary>
+    private void BeginShape(Matrix3x2 m, Core.Color top, Core.Color bottom, float y0, float y1, float alpha)
+    {
+        shapeMatrix = m;
+        shapeTop = top;
+        shapeBottom = bottom;
+        shapeY0 = y0;
+        shapeHeight = MathF.Max(1e-6f, y1 - y0);
+        shapeAlpha = alpha;
+        gradient = top != bottom;
+        pixelScale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        lastColor = -1;
+        if (!gradient)
+        {
+            SetColor(top);
+        }
+    }
+
+    private void Rounded(float x0, float y0, float x1, float y1, float radius)
     {
         var r = Math.Clamp(radius, 0f, MathF.Min(x1 - x0, y1 - y0) * 0.5f);
-        var h = y1 - y0;
-        Band(m, x0 + r, y0, x1 - r, y1, y0, h, top, bottom, alpha);
-        Band(m, x0, y0 + r, x0 + r, y1 - r, y0, h, top, bottom, alpha);
-        Band(m, x1 - r, y0 + r, x1, y1 - r, y0, h, top, bottom, alpha);
+        Band(x0 + r, y0, x1 - r, y1);
+        Band(x0, y0 + r, x0 + r, y1 - r);
+        Band(x1 - r, y0 + r, x1, y1 - r);
         if (r <= 0.01f)
         {
             return;
         }
 
-        CornerFan(m, new Vector2(x1 - r, y1 - r), r, 0f, y0, h, top, bottom, alpha);
-        CornerFan(m, new Vector2(x0 + r, y1 - r), r, 90f, y0, h, top, bottom, alpha);
-        CornerFan(m, new Vector2(x0 + r, y0 + r), r, 180f, y0, h, top, bottom, alpha);
-        CornerFan(m, new Vector2(x1 - r, y0 + r), r, 270f, y0, h, top, bottom, alpha);
+        // Few segments for small on-screen corners: the UI is drawn vertex by vertex.
+        var segments = Math.Clamp((int)MathF.Ceiling(r * pixelScale / 4f), 2, 8);
+        var radii = new Vector2(r, r);
+        Fan(new Vector2(x1 - r, y1 - r), radii, 0f, MathF.PI * 0.5f, segments);
+        Fan(new Vector2(x0 + r, y1 - r), radii, MathF.PI * 0.5f, MathF.PI * 0.5f, segments);
+        Fan(new Vector2(x0 + r, y0 + r), radii, MathF.PI, MathF.PI * 0.5f, segments);
+        Fan(new Vector2(x1 - r, y0 + r), radii, MathF.PI * 1.5f, MathF.PI * 0.5f, segments);
     }
 
-    private static void Band(Matrix3x2 m, float x0, float y0, float x1, float y1, float baseY, float height, Core.Color top, Core.Color bottom, float alpha)
+    private void Band(float x0, float y0, float x1, float y1)
     {
         if (x1 - x0 <= 0f || y1 - y0 <= 0f)
         {
             return;
         }
 
-        var ct = Core.Color.Lerp(bottom, top, (y1 - baseY) / height);
-        var cb = Core.Color.Lerp(bottom, top, (y0 - baseY) / height);
-        Corner(m, x0, y1, ct, alpha, 0, 0);
-        Corner(m, x0, y0, cb, alpha, 0, 1);
-        Corner(m, x1, y0, cb, alpha, 1, 1);
-        Corner(m, x1, y1, ct, alpha, 1, 0);
+        V(x0, y1, 0, 0);
+        V(x0, y0, 0, 1);
+        V(x1, y0, 1, 1);
+        V(x1, y1, 1, 0);
     }
 
-    private static void CornerFan(Matrix3x2 m, Vector2 centre, float r, float startDeg, float baseY, float height, Core.Color top, Core.Color bottom, float alpha)
+    /// <summary>A fan of <paramref name="segments"/> wedges, two per quad (a quad is drawn as two triangles sharing its first corner).</summary>
+    private void Fan(Vector2 centre, Vector2 radii, float start, float sweep, int segments)
     {
-        var cc = Core.Color.Lerp(bottom, top, (centre.Y - baseY) / height);
-        for (var i = 0; i < CornerSegments; i++)
+        for (var i = 0; i < segments; i += 2)
         {
-            var a0 = (startDeg + (90f * i / CornerSegments)) * Core.TransformMath.Deg2Rad;
-            var a1 = (startDeg + (90f * (i + 1) / CornerSegments)) * Core.TransformMath.Deg2Rad;
-            var p0 = centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r);
-            var p1 = centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r);
-            Triangle(m, centre, cc, p0, Core.Color.Lerp(bottom, top, (p0.Y - baseY) / height), p1, Core.Color.Lerp(bottom, top, (p1.Y - baseY) / height), alpha);
+            var a0 = start + (sweep * i / segments);
+            var a1 = start + (sweep * Math.Min(i + 1, segments) / segments);
+            var a2 = start + (sweep * Math.Min(i + 2, segments) / segments);
+            V(centre.X, centre.Y, 0.5f, 0.5f);
+            V(centre.X + (MathF.Cos(a0) * radii.X), centre.Y + (MathF.Sin(a0) * radii.Y), 0f, 0f);
+            V(centre.X + (MathF.Cos(a1) * radii.X), centre.Y + (MathF.Sin(a1) * radii.Y), 0f, 0f);
+            V(centre.X + (MathF.Cos(a2) * radii.X), centre.Y + (MathF.Sin(a2) * radii.Y), 0f, 0f);
         }
     }
 
-    private static void Ellipse(Matrix3x2 m, float x0, float y0, float x1, float y1, Core.Color top, Core.Color bottom, float alpha)
+    /// <summary>One vertex in the shape's local space (its gradient colour when it has one).</summary>
+    private void V(float x, float y, float u, float v)
     {
-        var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
-        var radii = new Vector2((x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
-        var cc = Core.Color.Lerp(bottom, top, 0.5f);
-        for (var i = 0; i < CircleSegments; i++)
+        if (gradient)
         {
-            var a0 = MathF.Tau * i / CircleSegments;
-            var a1 = MathF.Tau * (i + 1) / CircleSegments;
-            var p0 = centre + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radii);
-            var p1 = centre + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radii);
-            Triangle(m, centre, cc, p0, Core.Color.Lerp(bottom, top, (p0.Y - y0) / (y1 - y0)), p1, Core.Color.Lerp(bottom, top, (p1.Y - y0) / (y1 - y0)), alpha);
+            SetColor(Core.Color.Lerp(shapeBottom, shapeTop, (y - shapeY0) / shapeHeight));
+        }
+
+        var p = Vector2.Transform(new Vector2(x, y), shapeMatrix);
+        if (!solid)
+        {
+            Rlgl.TexCoord2f(u, v);
+        }
+
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void SetColor(Core.Color c)
+    {
+        var r = Core.Color.ToByte(c.R);
+        var g = Core.Color.ToByte(c.G);
+        var b = Core.Color.ToByte(c.B);
+        var a = Core.Color.ToByte(c.A * shapeAlpha);
+        var packed = (uint)((r << 24) | (g << 16) | (b << 8) | a);
+        if (packed != lastColor)
+        {
+            lastColor = packed;
+            Rlgl.Color4ub(r, g, b, a);
         }
     }
 
     /// <summary>A clockwise pie from twelve o'clock covering <paramref name="fill"/> of the rectangle (or ellipse).</summary>
-    private static void DrawPie(Matrix3x2 m, float x0, float y0, float x1, float y1, float fill, Core.Color top, Core.Color bottom, float alpha, uint tex, bool ellipse)
+    private void DrawPie(Matrix3x2 m, float x0, float y0, float x1, float y1, float fill, Core.Color top, Core.Color bottom, float alpha, uint tex, bool ellipse)
     {
         var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
         var half = new Vector2((x1 - x0) * 0.5f, (y1 - y0) * 0.5f);
@@ -293,9 +350,10 @@ internal sealed class UiPainter
         {
             var next = PiePoint(fill * i / steps);
             var cc = Core.Color.Lerp(bottom, top, 0.5f);
-            var uvc = new Vector2(0.5f, 0.5f);
-            var uvp = new Vector2((prev.X - x0) / (x1 - x0), 1f - ((prev.Y - y0) / (y1 - y0)));
-            var uvn = new Vector2((next.X - x0) / (x1 - x0), 1f - ((next.Y - y0) / (y1 - y0)));
+            var isSolid = tex == white;
+            var uvc = isSolid ? whiteUv : new Vector2(0.5f, 0.5f);
+            var uvp = isSolid ? whiteUv : new Vector2((prev.X - x0) / (x1 - x0), 1f - ((prev.Y - y0) / (y1 - y0)));
+            var uvn = isSolid ? whiteUv : new Vector2((next.X - x0) / (x1 - x0), 1f - ((next.Y - y0) / (y1 - y0)));
             Vert(m, centre, cc, alpha, uvc);
             Vert(m, prev, Core.Color.Lerp(bottom, top, (prev.Y - y0) / (y1 - y0)), alpha, uvp);
             Vert(m, next, Core.Color.Lerp(bottom, top, (next.Y - y0) / (y1 - y0)), alpha, uvn);
@@ -387,24 +445,10 @@ internal sealed class UiPainter
         Point(m, max.X, min.Y, u1, v0);
     }
 
-    private static void Triangle(Matrix3x2 m, Vector2 a, Core.Color ca, Vector2 b, Core.Color cb, Vector2 c, Core.Color cc, float alpha)
-    {
-        Vert(m, a, ca, alpha, Vector2.Zero);
-        Vert(m, b, cb, alpha, Vector2.Zero);
-        Vert(m, c, cc, alpha, Vector2.Zero);
-        Vert(m, c, cc, alpha, Vector2.Zero);
-    }
-
     private static void Vert(Matrix3x2 m, Vector2 p, Core.Color c, float alpha, Vector2 uv)
     {
         RaylibConvert.VertexColor(c, alpha);
         Point(m, p.X, p.Y, uv.X, uv.Y);
-    }
-
-    private static void Corner(Matrix3x2 m, float x, float y, Core.Color c, float alpha, float u, float v)
-    {
-        RaylibConvert.VertexColor(c, alpha);
-        Point(m, x, y, u, v);
     }
 
     private static void Point(Matrix3x2 m, float x, float y, float u, float v)

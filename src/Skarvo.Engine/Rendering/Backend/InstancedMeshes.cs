@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Skarvo.Engine.Core.Color;
+
+namespace Skarvo.Engine.Rendering.Backend;
+
+/// <summary>
+/// Draws every renderer that shares a mesh with one instanced call, colours per instance, through a vertex buffer
+/// kept per mesh (software GL pays per draw call far more than per instance).
+/// </summary>
+internal sealed unsafe class InstancedMeshes : IDisposable
+{
+    private const int GlFloat = 0x1406;
+    private const int AttribVec4 = 3;
+
+    private readonly Dictionary<long, InstanceBatch> batches = [];
+    private readonly List<InstanceBatch> active = [];
+    private int frame;
+
+    public int DrawCalls { get; private set; }
+
+    public void Begin(int frameNumber)
+    {
+        frame = frameNumber;
+        active.Clear();
+    }
+
+    public void Add(GpuMesh mesh, bool unlit, in Matrix4x4 world, Color color)
+    {
+        var key = ((long)mesh.Id << 1) | (unlit ? 1L : 0L);
+        if (!batches.TryGetValue(key, out var b))
+        {
+            b = new InstanceBatch { Mesh = mesh, Unlit = unlit };
+            batches[key] = b;
+        }
+
+        if (b.Frame != frame)
+        {
+            b.Frame = frame;
+            b.Count = 0;
+            b.Mesh = mesh;
+            active.Add(b);
+        }
+
+        if (b.Count == b.Data.Length)
+        {
+            Array.Resize(ref b.Data, b.Data.Length * 2);
+        }
+
+        ref var d = ref b.Data[b.Count++];
+        d.World = world;
+        d.Color = new Vector4(color.R, color.G, color.B, color.A);
+    }
+
+    /// <summary>Draws what was added since <see cref="Begin"/> (inside the 3D mode, shader uniforms already set).</summary>
+    public void Draw(LitShader shader)
+    {
+        DrawCalls = 0;
+        if (active.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Instanced.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(shader.InstancedMvp, mvp);
+        var white = Vector4.One;
+        Rlgl.SetUniform(shader.InstancedDiffuse, &white, AttribVec4, 1);
+        for (var i = 0; i < active.Count; i++)
+        {
+            var b = active[i];
+            shader.SetUnlit(true, b.Unlit);
+            Rlgl.EnableShader(shader.Instanced.Id);
+            var mesh = b.Mesh.Mesh;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Upload(b);
+            for (uint k = 0; k < 4; k++)
+            {
+                var loc = (uint)LitShader.InstanceTransformLocation + k;
+                Rlgl.EnableVertexAttribute(loc);
+                Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(InstanceData), (int)(k * 16));
+                Rlgl.SetVertexAttributeDivisor(loc, 1);
+            }
+
+            Rlgl.EnableVertexAttribute((uint)LitShader.InstanceColorLocation);
+            Rlgl.SetVertexAttribute((uint)LitShader.InstanceColorLocation, 4, GlFloat, false, sizeof(InstanceData), 64);
+            Rlgl.SetVertexAttributeDivisor((uint)LitShader.InstanceColorLocation, 1);
+            if (mesh.Colors == null && shader.InstancedVertexColor >= 0)
+            {
+                Rlgl.SetVertexAttributeDefault(shader.InstancedVertexColor, &white, AttribVec4, 4);
+            }
+
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, b.Count);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            DrawCalls++;
+        }
+
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches.Values)
+        {
+            if (b.Buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(b.Buffer);
+            }
+        }
+
+        batches.Clear();
+        active.Clear();
+    }
+
+    private static void Upload(InstanceBatch b)
+    {
+        var bytes = b.Count * sizeof(InstanceData);
+        fixed (InstanceData* p = b.Data)
+        {
+            if (b.Buffer == 0 || b.BufferCapacity < b.Count)
+            {
+                if (b.Buffer != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(b.Buffer);
+                }
+
+                b.BufferCapacity = b.Data.Length;
+                b.Buffer = Rlgl.LoadVertexBuffer(p, b.BufferCapacity * sizeof(InstanceData), true);
+            }
+            else
+            {
+                Rlgl.EnableVertexBuffer(b.Buffer);
+                Rlgl.UpdateVertexBuffer(b.Buffer, p, bytes, 0);
+            }
+        }
+
+        Rlgl.EnableVertexBuffer(b.Buffer);
+    }
+}
