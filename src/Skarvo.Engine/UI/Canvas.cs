@@ -50,26 +50,26 @@ public sealed class Canvas : Behaviour
 
     public Vector2 CanvasToScreen(Vector2 canvas) => Letterbox.CanvasToScreen(canvas, ReferenceResolution, Screen.Width, Screen.Height);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         RectTransform = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         RectTransform.Canvas = this;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RectTransform.Canvas = this;
         system = EventSystem.Current;
         system.AddCanvas(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         system?.RemoveCanvas(this);
         system = null;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (RectTransform != null && RectTransform.Canvas == this)
         {
