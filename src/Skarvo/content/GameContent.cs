@@ -1,8 +1,15 @@
+using Skarvo.Content.Backgrounds;
+using Skarvo.Content.Characters;
+using Skarvo.Content.Hazards;
+using Skarvo.Content.Scenes;
+using Skarvo.Content.Sounds;
+using Skarvo.Content.Stages;
+using Skarvo.Content.Track;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
 
-/// <summary>Registers every scene and template of the game with the engine.</summary>
+/// <summary>Registers every scene, template and sound of the game with the engine.</summary>
 public static class GameContent
 {
     public const string GameScene = "3_Game";
@@ -17,13 +24,12 @@ public static class GameContent
         }
 
         registered = true;
-        SceneManager.Register(GameScene, BuildGameScene);
-    }
-
-    private static void BuildGameScene(Scene scene)
-    {
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new System.Numerics.Vector3(0f, 6f, -8f);
-        camera.Tag = "MainCamera";
+        SceneManager.Register(GameScene, GameSceneBuilder.Build);
+        GoalRowTemplates.Register();
+        BackgroundTemplates.Register();
+        EnemyTemplates.Register();
+        HazardTemplates.Register();
+        StageTemplates.Register();
+        GameSounds.Register();
     }
 }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Rendering;
+
+namespace Skarvo.Content.Shared;
+
+/// <summary>
+/// Merges many transformed, coloured copies of the built-in shapes into one mesh (vertex colours), so scenery
+/// that never moves costs one renderer instead of hundreds.
+/// </summary>
+public sealed class MeshKit
+{
+    private readonly MeshBuilder builder = new();
+    private readonly PrimitiveDetail detail;
+
+    public MeshKit(PrimitiveDetail detail = PrimitiveDetail.Distant) => this.detail = detail;
+
+    public int VertexCount => builder.VertexCount;
+
+    /// <summary>A shape at a position, scale and Euler rotation (degrees).</summary>
+    public void Add(PrimitiveType type, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
+        Add(type, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(TransformMath.FromEuler(euler)) * Matrix4x4.CreateTranslation(position), color);
+
+    /// <summary>An axis-aligned box from its centre and full size.</summary>
+    public void Box(Vector3 centre, Vector3 size, Color color) => Add(PrimitiveType.Cube, centre, size, color);
+
+    /// <summary>A box given by its two opposite corners.</summary>
+    public void BoxBetween(Vector3 min, Vector3 max, Color color) => Box((min + max) * 0.5f, Vector3.Abs(max - min), color);
+
+    public void Add(PrimitiveType type, Matrix4x4 transform, Color color)
+    {
+        var mesh = PrimitiveMeshes.Get(type, detail);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var start = builder.VertexCount;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var n = normals != null ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
+            builder.AddVertex(Vector3.Transform(vertices[i], transform), n, Vector2.Zero, color);
+        }
+
+        var tris = mesh.Triangles;
+        var mirrored = transform.GetDeterminant() < 0f;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            if (mirrored)
+            {
+                builder.AddTriangle(start + tris[t], start + tris[t + 2], start + tris[t + 1]);
+            }
+            else
+            {
+                builder.AddTriangle(start + tris[t], start + tris[t + 1], start + tris[t + 2]);
+            }
+        }
+    }
+
+    /// <summary>The merged mesh; a white vertex colour everywhere keeps the renderer's colour in charge.</summary>
+    public Mesh ToMesh(string name) => builder.ToMesh(name);
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Content.Stages;
+
+/// <summary>
+/// Registers every stage layout file "Stage_N.json" of the stage folder as the template "Prefabs/Stage/Stage_N".
+/// A file is read when its layout is first built and kept; a file that cannot be read builds nothing (the stage
+/// loader then falls back to another layout).
+/// </summary>
+public static class StageTemplates
+{
+    public const string PathPrefix = "Prefabs/Stage/Stage_";
+
+    private static readonly Dictionary<string, StageFile> Read = new(StringComparer.Ordinal);
+
+    /// <summary>Where the layout files are shipped (beside the executable); tests may point elsewhere.</summary>
+    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "stages");
+
+    /// <summary>The stage numbers registered.</summary>
+    public static List<int> Register()
+    {
+        var numbers = new List<int>();
+        if (!Directory.Exists(Folder))
+        {
+            Log.Error("Stage layouts: no folder " + Folder + "; no stage can be loaded");
+            return numbers;
+        }
+
+        foreach (var path in Directory.GetFiles(Folder, "Stage_*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!int.TryParse(name.AsSpan("Stage_".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                Log.Warning("Stage layouts: ignored " + path + " (not Stage_<number>.json)");
+                continue;
+            }
+
+            var file = path;
+            Templates.Register(PathPrefix + n.ToString(CultureInfo.InvariantCulture), () => Build(file));
+            numbers.Add(n);
+        }
+
+        numbers.Sort();
+        return numbers;
+    }
+
+    /// <summary>The parsed layout of a file (read once); null with a logged reason when it cannot be used.</summary>
+    public static StageFile? Load(string path)
+    {
+        if (Read.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        var file = StageFileReader.Read(path, out var error);
+        if (file == null)
+        {
+            Log.Error("Stage layout " + path + " cannot be read: " + error);
+            return null;
+        }
+
+        foreach (var problem in StageFileReader.Check(file))
+        {
+            Log.Warning("Stage layout " + Path.GetFileName(path) + ": " + problem);
+        }
+
+        Read[path] = file;
+        return file;
+    }
+
+    /// <summary>Forgets the read layouts, so the next build reads the files again.</summary>
+    public static void Forget() => Read.Clear();
+
+    private static SceneObject Build(string path)
+    {
+        var file = Load(path) ?? throw new InvalidDataException("the layout file " + Path.GetFileName(path) + " cannot be used");
+        return StageBuilder.Build(file);
+    }
+}
