@@ -193,7 +193,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         EnsureRegistered();
         if (PlayOnAwake && clip != null)
@@ -202,7 +202,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         system?.Remove(this);

@@ -14,13 +14,13 @@ public sealed class EngineDemoSpinner : Behaviour
     private float baseY;
     private float phase;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         baseY = Transform.LocalPosition.Y;
         phase = Transform.LocalPosition.X * 0.7f;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
         if (Bob != 0f)

@@ -11,9 +11,9 @@ public sealed class EngineDemoUiSpinner : Behaviour
 
     public float DegreesPerSecond { get; set; } = 180f;
 
-    protected internal override void Awake() => rect = SceneObject.GetComponent<RectTransform>();
+    protected override void Awake() => rect = SceneObject.GetComponent<RectTransform>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         angle += DegreesPerSecond * Time.UnscaledDeltaTime;
         if (angle >= 360f)

@@ -25,13 +25,13 @@ public sealed class Billboard : Behaviour, IRenderListItem
 
     int IRenderListItem.ListIndex { get; set; } = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.Billboards.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.Billboards.Remove(this);
         world = null;

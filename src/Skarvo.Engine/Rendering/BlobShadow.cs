@@ -41,13 +41,13 @@ public sealed class BlobShadow : Behaviour, IRenderListItem
         opacity = Opacity * fade;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.Shadows.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.Shadows.Remove(this);
         world = null;

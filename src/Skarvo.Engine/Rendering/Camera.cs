@@ -106,13 +106,13 @@ public sealed class Camera : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.AddCamera(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.RemoveCamera(this);
         world = null;

@@ -55,13 +55,13 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem
         return r;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.Renderers.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.Renderers.Remove(this);
         world = null;

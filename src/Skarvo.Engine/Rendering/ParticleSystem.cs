@@ -258,14 +258,14 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.ParticleSystems.Add(this);
         pendingAutoPlay = PlayOnAwake;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.ParticleSystems.Remove(this);
         world = null;

@@ -24,13 +24,13 @@ public sealed class TextLabel3D : Behaviour, IRenderListItem
 
     int IRenderListItem.ListIndex { get; set; } = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = RenderWorld.Current;
         world.Labels.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         world?.Labels.Remove(this);
         world = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Rendering;
 
 namespace Skarvo.Engine.UI;
 
@@ -50,26 +51,39 @@ public sealed class Canvas : Behaviour
 
     public Vector2 CanvasToScreen(Vector2 canvas) => Letterbox.CanvasToScreen(canvas, ReferenceResolution, Screen.Width, Screen.Height);
 
-    protected internal override void Awake()
+    /// <summary>A world point as seen by a camera (the main one by default), in canvas units.</summary>
+    public Vector2 WorldToCanvas(Vector3 world, Camera? camera = null)
+    {
+        var cam = camera ?? Camera.Main;
+        if (cam == null)
+        {
+            return Vector2.Zero;
+        }
+
+        var s = cam.WorldToScreenPoint(world);
+        return ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
+
+    protected override void Awake()
     {
         RectTransform = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         RectTransform.Canvas = this;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RectTransform.Canvas = this;
         system = EventSystem.Current;
         system.AddCanvas(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         system?.RemoveCanvas(this);
         system = null;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (RectTransform != null && RectTransform.Canvas == this)
         {

@@ -18,11 +18,11 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Ignores the groups above (their alpha and flags).</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    protected internal override void Awake() => rect = UiParts.RequireRect(SceneObject);
+    protected override void Awake() => rect = UiParts.RequireRect(SceneObject);
 
-    protected internal override void OnEnable() => rect!.Group = this;
+    protected override void OnEnable() => rect!.Group = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (rect!.Group == this)
         {

@@ -24,11 +24,11 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplier a widget applies for its pressed or disabled look.</summary>
     internal Color Tint { get; set; } = Color.White;
 
-    protected internal override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
+    protected override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
 
-    protected internal override void OnEnable() => RectTransform.Graphic = this;
+    protected override void OnEnable() => RectTransform.Graphic = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (RectTransform.Graphic == this)
         {

@@ -70,11 +70,11 @@ public abstract class LayoutGroup : Behaviour
         _ => free,
     };
 
-    protected internal override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
+    protected override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
 
-    protected internal override void OnEnable() => RectTransform.Layout = this;
+    protected override void OnEnable() => RectTransform.Layout = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (RectTransform.Layout == this)
         {

@@ -7,11 +7,11 @@ public sealed class Mask : Behaviour
 {
     private RectTransform? rect;
 
-    protected internal override void Awake() => rect = UiParts.RequireRect(SceneObject);
+    protected override void Awake() => rect = UiParts.RequireRect(SceneObject);
 
-    protected internal override void OnEnable() => rect!.Mask = this;
+    protected override void OnEnable() => rect!.Mask = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (rect!.Mask == this)
         {

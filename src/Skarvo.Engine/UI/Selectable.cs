@@ -61,11 +61,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    protected internal override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
+    protected override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
 
-    protected internal override void OnEnable() => RectTransform.Selectable = this;
+    protected override void OnEnable() => RectTransform.Selectable = this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         RefreshTint();

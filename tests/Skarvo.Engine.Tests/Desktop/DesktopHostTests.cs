@@ -70,8 +70,8 @@ public class DesktopHostTests
     {
         public List<string> Seen { get; set; } = [];
 
-        protected internal override void OnApplicationFocus(bool hasFocus) => Seen.Add("focus " + hasFocus + " window " + Raylib_cs.Raylib.IsWindowReady());
+        protected override void OnApplicationFocus(bool hasFocus) => Seen.Add("focus " + hasFocus + " window " + Raylib_cs.Raylib.IsWindowReady());
 
-        protected internal override void OnApplicationQuit() => Seen.Add("quit window " + Raylib_cs.Raylib.IsWindowReady());
+        protected override void OnApplicationQuit() => Seen.Add("quit window " + Raylib_cs.Raylib.IsWindowReady());
     }
 }

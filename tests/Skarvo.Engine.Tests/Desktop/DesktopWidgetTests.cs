@@ -51,7 +51,7 @@ public class DesktopWidgetTests
         Assert.True(content.AnchoredPosition.Y > 100f, "the list scrolled: " + content.AnchoredPosition.Y);
 
         var px = w.Capture();
-        Assert.Equal(Core.Screen.Width, px.Width);
+        Assert.Equal(Screen.Width, px.Width);
 
         // The button's orange at its centre (away from its label), the green mark in the ticked box,
         // the yellow fill left of the handle and the empty track right of it.
@@ -75,7 +75,7 @@ public class DesktopWidgetTests
         // +X is on the right of the screen, matching the camera's own projection.
         var red = cam.WorldToScreenPoint(new Vector3(2.5f, 0f, 10f));
         var blue = cam.WorldToScreenPoint(new Vector3(-2.5f, 0f, 10f));
-        Assert.True(red.X > Core.Screen.Width / 2f);
+        Assert.True(red.X > Screen.Width / 2f);
         var r = px.At(new Vector2(red.X, red.Y));
         var b = px.At(new Vector2(blue.X, blue.Y));
         Assert.True(r.R > 120 && r.G < 80 && r.B < 80, "red cube " + Pixels.Describe(r));

@@ -79,7 +79,7 @@ public class SliderTests
     }
 
     /// <summary>A release helper like the review popup's star slider.</summary>
-    private sealed class SnapToFifths : Core.Behaviour, IPointerUpHandler
+    private sealed class SnapToFifths : Skarvo.Engine.Core.Behaviour, IPointerUpHandler
     {
         public void OnPointerUp(PointerEventData eventData)
         {
