@@ -85,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         {
             meshes.Sweep(frame);
             textures.Sweep(frame);
+            instanced.Sweep(frame, 600);
         }
     }
 
