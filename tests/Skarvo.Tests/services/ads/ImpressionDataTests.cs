@@ -89,7 +89,7 @@ public sealed class ImpressionDataTests
             Assert.Equal(net, node["net"].Value);
             Assert.Equal(adg, node["adg"].Value);
             Assert.Equal(country, node["cntr"].Value);
-            Assert.Equal(rev, double.Parse(node["rev"].Value, CultureInfo.InvariantCulture), 12);
+            Assert.Equal(rev.ToString("G15", CultureInfo.InvariantCulture), node["rev"].Value);
         });
     }
 }
