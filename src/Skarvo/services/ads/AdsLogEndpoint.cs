@@ -1,5 +1,5 @@
 using System.Net;
-using Skarvo.Platform.Mediation;
+using Skarvo.Services;
 
 namespace DUVIVI;
 
@@ -22,7 +22,7 @@ public static class AdsLogEndpoint
     public static Uri? Resolve(bool isDev, out string? problem)
     {
         var key = isDev ? DevHostKey : ServiceHostKey;
-        var host = MediationSettings.ReadText(key, "").Trim();
+        var host = SettingText.Read(key);
         if (host.Length == 0)
         {
             problem = "no log-service host is configured (setting \"" + key + "\")";

@@ -1,7 +1,6 @@
 using common;
 using Skarvo.Engine.Core;
 using Skarvo.Platform.Analytics;
-using Skarvo.Platform.Mediation;
 using Skarvo.Services;
 
 /// <summary>
@@ -23,7 +22,7 @@ public sealed class OrvAppsFlyerConfiguration : Behaviour, IConversionDataListen
     public string APP_ID { get; private set; } = Statics.APP_ID_AOS;
 
     /// <summary>Read from the settings when asked for, so it never sits in a field dump.</summary>
-    public string DEV_KEY => MediationSettings.ReadText(DevKeySetting, "").Trim();
+    public string DEV_KEY => SettingText.Read(DevKeySetting);
 
     public bool Isinitialized => _initialized;
 
