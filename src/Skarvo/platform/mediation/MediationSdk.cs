@@ -54,6 +54,7 @@ public sealed partial class MediationSdk
         }
 
         configuration = config;
+        MediationView.Ensure(this);
         if (IsSdkInitialized)
         {
             SdkLog("already initialized");
