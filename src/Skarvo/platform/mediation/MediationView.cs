@@ -12,8 +12,8 @@ public sealed class MediationView : Behaviour
 {
     public const string ObjectName = "MediationView";
 
-    /// <summary>Above every game canvas.</summary>
-    public const int SortingOrder = 30000;
+    /// <summary>Above every game canvas, below the system's own alert dialogs.</summary>
+    public const int SortingOrder = 29000;
 
     private MediationSdk? sdk;
     private MediationViewParts? parts;
