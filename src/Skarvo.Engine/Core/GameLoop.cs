@@ -110,6 +110,9 @@ public sealed class GameLoop : IDisposable
     /// </summary>
     public BuildScope Build() => new(this);
 
+    /// <summary>An object by name in the loaded scenes (depth-first), active or not when asked.</summary>
+    public SceneObject? FindObject(string name, bool includeInactive = true) => Scenes.FindObject(name, includeInactive);
+
     /// <summary>Replaces the loaded scenes with a registered scene now, not at the end of a frame.</summary>
     public void LoadSceneImmediately(string name)
     {

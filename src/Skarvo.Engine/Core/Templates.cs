@@ -19,6 +19,9 @@ public static class Templates
 
     public static void Unregister(string path) => Builders.Remove(path);
 
+    /// <summary>The builder registered for a path, or null (lets a test put back what it replaced).</summary>
+    public static Func<SceneObject>? GetBuilder(string path) => path != null && Builders.TryGetValue(path, out var b) ? b : null;
+
     /// <summary>Builds the template at its own pose, at the root of the active scene.</summary>
     public static SceneObject? Instantiate(string path) => InstantiateCore(path, null, null, null);
 

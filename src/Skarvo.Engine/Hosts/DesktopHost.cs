@@ -60,6 +60,9 @@ public sealed class DesktopHost : IHost
     /// <summary>Whether a sound card is in use (otherwise sound is silent and channels still keep their state).</summary>
     public bool AudioAudible { get; private set; }
 
+    /// <summary>The renderer drawing the window (null until it opens).</summary>
+    public Rendering.IRenderBackend? RenderBackend => renderer;
+
     internal RaylibRenderer? Renderer => renderer;
 
     /// <summary>
@@ -102,17 +105,23 @@ public sealed class DesktopHost : IHost
         Screen.Width = Rl.GetScreenWidth();
         Screen.Height = Rl.GetScreenHeight();
 
-        Rl.InitAudioDevice();
-        audioInitialised = true;
-        var audio = AudioSystem.Current;
-        if (Rl.IsAudioDeviceReady())
+        if (DesktopHostAudio.WorthTrying(out var why))
         {
-            audio.SetOutput(new RaylibAudioOutput());
-            AudioAudible = true;
+            Rl.InitAudioDevice();
+            audioInitialised = true;
+            if (Rl.IsAudioDeviceReady())
+            {
+                AudioSystem.Current.SetOutput(new RaylibAudioOutput());
+                AudioAudible = true;
+            }
+            else
+            {
+                Log.Info("No audio device is ready; sound stays silent");
+            }
         }
         else
         {
-            Log.Info("No audio device is ready; sound stays silent");
+            Log.Info("Sound stays silent: " + why);
         }
 
         renderer = new RaylibRenderer();

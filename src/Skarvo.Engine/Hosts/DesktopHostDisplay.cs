@@ -5,7 +5,7 @@ namespace Skarvo.Engine.Hosts;
 /// <summary>
 /// Whether an X display can be opened, asked before the window library is touched (it crashes without one).
 /// </summary>
-internal static partial class DesktopHostDisplay
+public static partial class DesktopHostDisplay
 {
     public static bool IsAvailable(out string reason)
     {

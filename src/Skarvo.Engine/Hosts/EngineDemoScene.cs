@@ -202,9 +202,9 @@ public static class EngineDemoScene
         burst.RateOverTime = 0f;
         burst.Shape = ParticleShape.Sphere;
         burst.ShapeRadius = 0.2f;
-        burst.StartLifetime = new MinMax(0.5f, 0.9f);
-        burst.StartSpeed = new MinMax(3f, 6f);
-        burst.StartSize = new MinMax(0.3f, 0.5f);
+        burst.StartLifetime = new MinMax(0.9f, 1.4f);
+        burst.StartSpeed = new MinMax(2f, 4f);
+        burst.StartSize = new MinMax(0.45f, 0.7f);
         burst.StartColor = new Color(0.85f, 0.05f, 0.05f);
         burst.GravityModifier = 0.8f;
         burst.SizeOverLifetimeEnd = 0.3f;
@@ -217,7 +217,7 @@ public static class EngineDemoScene
         sparks.Shape = ParticleShape.Hemisphere;
         sparks.StartLifetime = new MinMax(0.3f, 0.6f);
         sparks.StartSpeed = new MinMax(4f, 8f);
-        sparks.StartSize = 0.2f;
+        sparks.StartSize = 0.3f;
         sparks.StartColor = new Color(1f, 0.85f, 0.3f);
         sparks.Blend = ParticleBlend.Additive;
         sparks.Bursts.Add(new ParticleBurst(0f, 12));

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
+using Skarvo.Engine.Core;
 
 namespace Skarvo.Engine.Storage;
 
@@ -7,7 +10,7 @@ namespace Skarvo.Engine.Storage;
 /// to a temporary file in the same folder, are flushed to the disk, and the temporary file is renamed over the
 /// old one.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     private const string TempMarker = ".tmp-";
 
@@ -31,6 +34,26 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    public static void WriteAllText(string path, string text) =>
+        WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
+
+    /// <summary>
+    /// Renames a damaged file to "&lt;name&gt;.corrupt-&lt;time&gt;" (numbered when taken) so nothing is lost and a fresh
+    /// file can start; answers the new path, or throws the I/O error when the file cannot be moved.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".corrupt-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".corrupt-" + stamp + "-" + n;
+        }
+
+        File.Move(path, aside);
+        return aside;
     }
 
     /// <summary>Removes temporary files a killed writer of <paramref name="path"/> left behind (older than a minute).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Engine.Storage;
@@ -182,16 +181,9 @@ public sealed class SettingsStore : IDisposable
 
     private void MoveAside(string problem)
     {
-        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = FilePath + ".corrupt-" + stamp + "-" + n;
-        }
-
         try
         {
-            File.Move(FilePath, aside);
+            var aside = AtomicFile.MoveAside(FilePath);
             Log.Warning("Settings file " + FilePath + " " + problem + "; it was moved to " + aside + " and the settings start empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

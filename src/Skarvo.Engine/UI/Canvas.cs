@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Rendering;
 
 namespace Skarvo.Engine.UI;
 
@@ -49,6 +50,19 @@ public sealed class Canvas : Behaviour
     public Vector2 ScreenToCanvas(Vector2 screen) => Letterbox.ScreenToCanvas(screen, ReferenceResolution, Screen.Width, Screen.Height);
 
     public Vector2 CanvasToScreen(Vector2 canvas) => Letterbox.CanvasToScreen(canvas, ReferenceResolution, Screen.Width, Screen.Height);
+
+    /// <summary>A world point as seen by a camera (the main one by default), in canvas units.</summary>
+    public Vector2 WorldToCanvas(Vector3 world, Camera? camera = null)
+    {
+        var cam = camera ?? Camera.Main;
+        if (cam == null)
+        {
+            return Vector2.Zero;
+        }
+
+        var s = cam.WorldToScreenPoint(world);
+        return ScreenToCanvas(new Vector2(s.X, s.Y));
+    }
 
     protected override void Awake()
     {

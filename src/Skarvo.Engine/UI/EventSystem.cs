@@ -20,7 +20,6 @@ public sealed class EventSystem
     private int pressCanvas;
     private bool dragging;
     private bool eligibleForClick;
-    private bool canvasesDirty;
 
     private EventSystem(GameLoop loop)
     {
@@ -50,11 +49,8 @@ public sealed class EventSystem
     /// <summary>Lays every canvas out now (done each frame after the late updates, and before pointer events).</summary>
     public void UpdateLayout()
     {
-        if (canvasesDirty)
-        {
-            SortCanvases();
-        }
-
+        // Sorting orders may change at run time; an already sorted list costs one pass.
+        SortCanvases();
         layout.Run(canvases);
     }
 
@@ -71,7 +67,6 @@ public sealed class EventSystem
         if (!canvases.Contains(c))
         {
             canvases.Add(c);
-            canvasesDirty = true;
         }
     }
 
@@ -86,8 +81,6 @@ public sealed class EventSystem
 
     private void SortCanvases()
     {
-        canvasesDirty = false;
-
         // Insertion sort: stable (equal orders keep their enabling order) and allocation-free.
         for (var i = 1; i < canvases.Count; i++)
         {

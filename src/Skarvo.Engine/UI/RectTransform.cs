@@ -219,6 +219,37 @@ public sealed class RectTransform : Component
         return LocalMatrix(parentRect) * parentMatrix;
     }
 
+    /// <summary>
+    /// Where the pivot sits in canvas units; setting it moves the anchored position so the pivot lands there
+    /// (placing a hit marker over a point of the 3D view, whatever the anchors).
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get
+        {
+            var m = ComputeCanvasMatrix();
+            return new Vector2(m.M31, m.M32);
+        }
+
+        set
+        {
+            if (Canvas != null || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                return;
+            }
+
+            var parentMatrix = ParentRect?.ComputeCanvasMatrix() ?? Matrix3x2.Identity;
+            if (!Matrix3x2.Invert(parentMatrix, out var toParent))
+            {
+                return;
+            }
+
+            var wanted = Vector2.Transform(value, toParent);
+            var now = Vector2.Transform(CanvasPosition, toParent);
+            AnchoredPosition += wanted - now;
+        }
+    }
+
     /// <summary>The centre of the rectangle in canvas units.</summary>
     public Vector2 CanvasCenter => Vector2.Transform(Rect.Center, ComputeCanvasMatrix());
 

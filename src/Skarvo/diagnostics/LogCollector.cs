@@ -59,7 +59,7 @@ public sealed partial class LogCollector : IDisposable
     }
 
     /// <summary>Where capture reports take their PNG; without a window nothing can be captured.</summary>
-    public IScreenCaptureSource ScreenCapture { get; set; } = NoScreenCapture.Instance;
+    public IScreenCaptureSource ScreenCapture { get; set; } = EngineScreenCapture.Instance;
 
     /// <summary>How long one request to the chat service may take.</summary>
     internal TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(30);

@@ -1,5 +1,6 @@
 using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
+using Skarvo.TestKit;
 
 namespace Skarvo.Engine.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
+using Skarvo.TestKit;
 
 namespace Skarvo.Engine.Tests.Desktop;
 

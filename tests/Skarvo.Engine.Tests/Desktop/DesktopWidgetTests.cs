@@ -2,6 +2,7 @@ using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.UI;
+using Skarvo.TestKit;
 
 namespace Skarvo.Engine.Tests.Desktop;
 

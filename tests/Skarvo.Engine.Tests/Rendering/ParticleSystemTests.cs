@@ -118,6 +118,7 @@ public class ParticleSystemTests
     {
         using var h = new TestHarness();
         var ps = Burst("Fade", 1, lifetime: 1f);
+        ps.Shape = ParticleShape.Point;
         ps.StartSpeed = 0f;
         ps.StartSize = 2f;
         ps.GravityModifier = 1f;
@@ -128,7 +129,9 @@ public class ParticleSystemTests
         ps.GetParticle(0, out var pos, out var color, out var size);
         Assert.InRange(color.A, 0.4f, 0.6f);
         Assert.InRange(size, 0.8f, 1.2f);
-        Assert.True(pos.Y < -1f);
+
+        // Half a second of free fall from rest: about 1.2 units.
+        Assert.InRange(pos.Y, -1.4f, -1.1f);
     }
 
     [Fact]

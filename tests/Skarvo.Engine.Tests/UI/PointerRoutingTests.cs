@@ -104,6 +104,11 @@ public class PointerRoutingTests
 
         h.TapWidget("Low");
         Assert.Equal(["High"], hits);
+
+        // Orders can change while running.
+        h.Find("Canvas")!.GetComponent<Canvas>()!.SortingOrder = 20;
+        h.TapWidget("Low");
+        Assert.Equal(["High", "Low"], hits);
     }
 
     [Fact]

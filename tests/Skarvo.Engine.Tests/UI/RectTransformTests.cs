@@ -59,6 +59,21 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void ACanvasPositionPlacesThePivotWhateverTheAnchorsAndParentScale()
+    {
+        using var loop = new GameLoop();
+        var canvas = Canvas.Create();
+        var display = UiFactory.CreateRect("Display", canvas.Transform, Vector2.Zero);
+        display.Stretch();
+        display.Scale = new Vector2(0.5f, 0.5f);
+        var marker = UiFactory.CreateRect("Marker", display.Transform, new Vector2(80f, 40f));
+        marker.Place(new Vector2(1f, 0f), new Vector2(80f, 40f));
+        marker.CanvasPosition = new Vector2(200f, 1500f);
+        Assert.Equal(200f, marker.CanvasPosition.X, 2);
+        Assert.Equal(1500f, marker.CanvasPosition.Y, 2);
+    }
+
+    [Fact]
     public void LayoutPassAgreesWithTheOnDemandMatrix()
     {
         using var h = UiScenes.Boot(c =>

@@ -100,6 +100,32 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>Frees the buffers of meshes not drawn for a while (their scene is gone).</summary>
+    public void Sweep(int frameNumber, int unusedFrames)
+    {
+        List<long>? stale = null;
+        foreach (var (key, b) in batches)
+        {
+            if (frameNumber - b.Frame > unusedFrames)
+            {
+                (stale ??= []).Add(key);
+            }
+        }
+
+        if (stale == null)
+        {
+            return;
+        }
+
+        foreach (var key in stale)
+        {
+            if (batches.Remove(key, out var b) && b.Buffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(b.Buffer);
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var b in batches.Values)

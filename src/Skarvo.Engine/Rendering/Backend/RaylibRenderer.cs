@@ -13,7 +13,7 @@ namespace Skarvo.Engine.Rendering.Backend;
 /// canvases letterboxed on top. GPU resources are made on first use and cached; nothing is allocated per frame
 /// once the caches are warm.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
     /// <summary>Shapes smaller than this on screen (radius in pixels) use their coarse mesh.</summary>
     internal const float DistantPixels = 20f;
@@ -85,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             meshes.Sweep(frame);
             textures.Sweep(frame);
+            instanced.Sweep(frame, 600);
         }
     }
 

@@ -7,4 +7,13 @@ public class FinbashGlass : Behaviour
 {
     public SceneObject? before;
     public FinbashGlassBroken? after;
+
+    protected override void Start()
+    {
+        before?.SetActive(true);
+        if (after != null)
+        {
+            after.SceneObject.SetActive(false);
+        }
+    }
 }

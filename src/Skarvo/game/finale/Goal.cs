@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 
@@ -12,9 +13,14 @@ public class Goal : Behaviour
     public float value;
     public bool eventPanel;
 
+    /// <summary>Stores the panel's place and multiplier and shows the multiplier with one decimal.</summary>
     public void Initialize(int idx, float multiplier)
     {
         index = idx;
         value = multiplier;
+        if (textMesh != null)
+        {
+            textMesh.Text = multiplier.ToString("F1", CultureInfo.InvariantCulture);
+        }
     }
 }

@@ -5,11 +5,13 @@ namespace kiroda;
 /// <summary>The tuning record on the root of every stage layout; each layout may carry its own values.</summary>
 public class StageData : Behaviour
 {
+    public const int DEFAULT_MAX_COUNT = 15;
+
     public string bgName = "BG_01";
     public int inGameEnemyCount = 70;
     public int addRage = 5;
     public float minusRageTime = 0.1f;
-    public int maxCount = 15;
+    public int maxCount = DEFAULT_MAX_COUNT;
     public float gapZ = 7f;
     public float defaultSpeed = 10f;
     public float maxSpeed = 12f;
@@ -28,4 +30,14 @@ public class StageData : Behaviour
     ];
 
     public StageManager? stageManager;
+
+    /// <summary>Stores the manager and hides the layout.</summary>
+    public void Init(StageManager manager)
+    {
+        stageManager = manager;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows the layout.</summary>
+    public void SetStage() => SceneObject.SetActive(true);
 }

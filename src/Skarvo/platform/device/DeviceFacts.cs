@@ -2,6 +2,7 @@ using System.Globalization;
 using ORV_Common;
 using Orvanta;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Storage;
 
 namespace Skarvo.Platform.Device;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Storage;
 
 namespace Skarvo.Platform.Device;
 
@@ -167,16 +168,9 @@ public sealed class NotificationSchedule
 
     private void MoveAside(string reason)
     {
-        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = FilePath + ".corrupt-" + stamp;
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = FilePath + ".corrupt-" + stamp + "-" + n;
-        }
-
         try
         {
-            File.Move(FilePath, target);
+            var target = AtomicFile.MoveAside(FilePath);
             Log.Warning("[Desktop] Notification schedule " + FilePath + " is damaged (" + reason + "); kept as " + target + ", starting empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,10 +4,10 @@ using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Input;
 using Skarvo.Engine.UI;
 
-namespace Skarvo.Engine.Tests.Desktop;
+namespace Skarvo.TestKit;
 
 /// <summary>Opens a desktop host on a scene with scripted input; taps and drags widgets by name; reads captured pixels.</summary>
-internal sealed class WindowDriver : IDisposable
+public sealed class WindowDriver : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-window-" + Guid.NewGuid().ToString("N"));
 
@@ -39,7 +39,7 @@ internal sealed class WindowDriver : IDisposable
     }
 
     public Vector2 PointOf(string name, Vector2? fraction = null) =>
-        UiTestExtensions.ScreenPointOf(Host.Loop.Scenes.FindObject(name, includeInactive: true) ?? throw new InvalidOperationException("no " + name), fraction);
+        UiTestExtensions.ScreenPointOf(Host.Loop.FindObject(name) ?? throw new InvalidOperationException("no " + name), fraction);
 
     public void Tap(string name)
     {

@@ -1,6 +1,6 @@
 using Skarvo.Engine.Hosts;
 
-namespace Skarvo.Engine.Tests.Desktop;
+namespace Skarvo.TestKit;
 
 /// <summary>A test that opens a real window: skipped with the reason when no X display can be opened.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Rl = Raylib_cs.Raylib;
 
-namespace Skarvo.Engine.Tests.Desktop;
+namespace Skarvo.TestKit;
 
 /// <summary>A captured PNG's pixels (read with the window library, which is loaded anyway).</summary>
-internal sealed class Pixels
+public sealed class Pixels
 {
     private readonly Raylib_cs.Color[] data;
 

@@ -1,0 +1,40 @@
+using DUVIVI.Ads;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Tests.Services.Ads;
+
+/// <summary>
+/// The ad wrappers' delayed calls timed by the engine's unscaled clock instead of a background timer, so tests
+/// step frames instead of waiting. Due actions are still posted to the main-thread context.
+/// </summary>
+internal sealed class FrameClockDelayTimer : IAdDelayTimer
+{
+    private readonly List<(double Due, long Order, SynchronizationContext Main, Action Action)> pending = [];
+    private long order;
+
+    private FrameClockDelayTimer(GameLoop loop) => loop.AddSystem(FramePhase.Update, 900, Step);
+
+    public int Pending => pending.Count;
+
+    public static FrameClockDelayTimer Install(GameLoop loop) =>
+        (FrameClockDelayTimer)loop.GetService<IAdDelayTimer>(static l => new FrameClockDelayTimer(l));
+
+    public void Schedule(TimeSpan delay, SynchronizationContext mainThread, Action action) =>
+        pending.Add((Time.UnscaledTime + delay.TotalSeconds, order++, mainThread, action));
+
+    private void Step()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.UnscaledTime + 1e-6;
+        var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
+        pending.RemoveAll(p => p.Due <= now);
+        foreach (var d in due)
+        {
+            d.Main.Post(static s => ((Action)s!)(), d.Action);
+        }
+    }
+}
