@@ -19,7 +19,7 @@ public static class BackgroundTemplates
         new("BG_04", new(1f, 0.7f, 0.5f), new(0.58f, 0.47f, 0.52f), new(0.95f, 0.72f, 0.55f), new(-0.9f, -0.5f, 0.35f), new(0.5f, 0.45f, 0.55f), CityScenery.Fill, 404),
     ];
 
-    private static readonly Dictionary<string, List<(Mesh Mesh, bool Unlit)>> Built = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<SceneryMesh>> Built = new(StringComparer.Ordinal);
 
     public static void Register()
     {
@@ -53,10 +53,12 @@ public static class BackgroundTemplates
             Built[theme.Name] = meshes;
         }
 
-        for (var i = 0; i < meshes.Count; i++)
+        var detail = root.AddComponent<SceneryDetail>();
+        foreach (var m in meshes)
         {
-            var r = Shapes.AddMesh(root.Transform, meshes[i].Mesh.Name, meshes[i].Mesh, Color.White, Vector3.Zero, Vector3.One);
-            r.Unlit = meshes[i].Unlit;
+            var r = Shapes.AddMesh(root.Transform, m.Near.Name, m.Near, Color.White, Vector3.Zero, Vector3.One);
+            r.Unlit = m.Unlit;
+            detail.Add(r, m);
         }
 
         return root;
@@ -72,6 +74,9 @@ public static class BackgroundTemplates
                 Shapes.Add(root, "Foam", PrimitiveType.Cube, new Color(0.9f, 0.97f, 1f), new Vector3(BeachScenery.ShoreX + 0.4f, top - 0.47f, mid), new Vector3(1.6f, 1f, length));
                 break;
             case "BG_04":
+                var sun = Shapes.Add(root, "Sun", PrimitiveType.Sphere, new Color(1f, 0.86f, 0.55f), Vector3.Zero, new Vector3(120f, 120f, 10f));
+                sun.Unlit = true;
+                sun.SceneObject.AddComponent<HorizonAnchor>();
                 foreach (var side in new[] { -1f, 1f })
                 {
                     Shapes.Add(root, side < 0 ? "SidewalkLeft" : "SidewalkRight", PrimitiveType.Cube, new Color(0.78f, 0.72f, 0.74f), new Vector3(side * 7.5f, top - 0.45f, mid), new Vector3(6.6f, 1f, length));

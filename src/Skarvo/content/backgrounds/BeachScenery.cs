@@ -13,36 +13,36 @@ public static class BeachScenery
 
     public static void Fill(Scenery s, GameRandom rng)
     {
-        foreach (var z in Scenery.Along(rng, 9f, 3f))
+        foreach (var z in Scenery.Along(rng, 16f, 4f))
         {
-            Props.Palm(s.At(z), Scenery.Ground(rng.RangeInclusive(7.5f, 24f), z), rng.RangeInclusive(1f, 1.5f), rng.RangeInclusive(-25f, 25f), Fronds[rng.RangeExclusive(0, Fronds.Length)]);
-        }
-
-        foreach (var z in Scenery.Along(rng, 15f, 4f))
-        {
-            Props.Palm(s.At(z), Scenery.Ground(rng.RangeInclusive(-13f, -7.5f), z), rng.RangeInclusive(1f, 1.4f), rng.RangeInclusive(10f, 28f), Fronds[rng.RangeExclusive(0, Fronds.Length)]);
+            Props.Palm(s.At(z), Scenery.Ground(rng.RangeInclusive(8.5f, 24f), z), rng.RangeInclusive(1f, 1.5f), rng.RangeInclusive(-25f, 25f), Fronds[rng.RangeExclusive(0, Fronds.Length)]);
         }
 
         foreach (var z in Scenery.Along(rng, 26f, 6f))
         {
-            Props.Umbrella(s.At(z), Scenery.Ground(rng.RangeInclusive(6f, 13f), z), Canopies[rng.RangeExclusive(0, Canopies.Length)]);
+            Props.Palm(s.At(z), Scenery.Ground(rng.RangeInclusive(-13f, -7.5f), z), rng.RangeInclusive(1f, 1.4f), rng.RangeInclusive(10f, 28f), Fronds[rng.RangeExclusive(0, Fronds.Length)]);
+        }
+
+        foreach (var z in Scenery.Along(rng, 40f, 8f))
+        {
+            Props.Umbrella(s.NearAt(z), Scenery.Ground(rng.RangeInclusive(6f, 13f), z), Canopies[rng.RangeExclusive(0, Canopies.Length)]);
         }
 
         foreach (var z in Scenery.Along(rng, 70f, 15f))
         {
-            Props.Hut(s.At(z), Scenery.Ground(rng.RangeInclusive(28f, 40f), z), new(0.96f, 0.9f, 0.78f), new(0.78f, 0.6f, 0.36f));
+            Props.Hut(s.DistantAt(z), Scenery.Ground(rng.RangeInclusive(28f, 40f), z), new(0.96f, 0.9f, 0.78f), new(0.78f, 0.6f, 0.36f));
         }
 
-        foreach (var z in Scenery.Along(rng, 20f, 8f))
+        foreach (var z in Scenery.Along(rng, 36f, 9f))
         {
             var x = rng.RangeInclusive(-15f, 45f);
             x = MathF.Abs(x) < 6.5f ? x + 13f : x;
-            Props.Rock(s.At(z), Scenery.Ground(x, z), rng.RangeInclusive(0.6f, 1.5f), new(0.62f, 0.6f, 0.58f), rng.RangeInclusive(0f, 360f));
+            Props.Rock(s.NearAt(z), Scenery.Ground(x, z), rng.RangeInclusive(0.6f, 1.5f), new(0.62f, 0.6f, 0.58f), rng.RangeInclusive(0f, 360f));
         }
 
-        foreach (var z in Scenery.Along(rng, 55f, 20f))
+        foreach (var z in Scenery.Along(rng, 70f, 20f))
         {
-            Props.Boat(s.At(z), Scenery.Ground(rng.RangeInclusive(-110f, -28f), z), new(0.95f, 0.95f, 0.98f), Canopies[rng.RangeExclusive(0, Canopies.Length)]);
+            Props.Boat(s.DistantAt(z), Scenery.Ground(rng.RangeInclusive(-110f, -28f), z), new(0.95f, 0.95f, 0.98f), Canopies[rng.RangeExclusive(0, Canopies.Length)]);
         }
 
         foreach (var z in Scenery.Along(rng, 160f, 40f))
@@ -55,7 +55,7 @@ public static class BeachScenery
 
         foreach (var side in new[] { -1f, 1f })
         {
-            foreach (var z in Scenery.Along(rng, 50f, 15f))
+            foreach (var z in Scenery.Along(rng, 65f, 18f))
             {
                 Props.Cloud(s.GlowAt(z), new(Scenery.Side(rng, side, 18f, 130f), rng.RangeInclusive(34f, 60f), z), rng.RangeInclusive(1f, 1.7f));
             }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
-using Skarvo.Engine.Rendering;
 
 namespace Skarvo.Content.Backgrounds;
 
@@ -28,17 +27,17 @@ public static class CityScenery
                 Props.Building(s.At(z), s.GlowAt(z), at, new(w, h, d), Walls[rng.RangeExclusive(0, Walls.Length)], Windows, -side);
             }
 
-            for (var z = -60f; z < 1410f; z += rng.RangeInclusive(16f, 24f))
+            for (var z = -60f; z < 1410f; z += rng.RangeInclusive(22f, 30f))
             {
                 var w = rng.RangeInclusive(10f, 16f);
                 var h = rng.RangeInclusive(22f, 58f);
                 var at = Scenery.Ground(side * rng.RangeInclusive(32f, 46f), z);
-                Props.Building(s.At(z), s.GlowAt(z), at, new(w, h, rng.RangeInclusive(10f, 16f)), Walls[rng.RangeExclusive(0, Walls.Length)], Windows, -side);
+                Props.Building(s.DistantAt(z), s.GlowAt(z), at, new(w, h, rng.RangeInclusive(10f, 16f)), Walls[rng.RangeExclusive(0, Walls.Length)], Windows, -side);
             }
 
-            for (var z = 0f; z < 1400f; z += 20f)
+            for (var z = 0f; z < 1400f; z += 30f)
             {
-                Props.Lamp(s.At(z), s.GlowAt(z), Scenery.Ground(side * 6.2f, z + (side * 5f)));
+                Props.Lamp(s.NearAt(z), s.GlowAt(z), Scenery.Ground(side * 6.2f, z + (side * 5f)));
             }
 
             foreach (var z in Scenery.Along(rng, 30f, 10f))
@@ -49,6 +48,5 @@ public static class CityScenery
             }
         }
 
-        s.FarGlow.Add(PrimitiveType.Sphere, new(-170f, 95f, 1380f), new(110f, 110f, 20f), new(1f, 0.78f, 0.45f));
     }
 }

@@ -12,9 +12,9 @@ public static class MeadowScenery
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            foreach (var z in Scenery.Along(rng, 7.5f, 3f))
+            foreach (var z in Scenery.Along(rng, 14f, 4f))
             {
-                var at = Scenery.Ground(Scenery.Side(rng, side, 7.5f, 20f), z);
+                var at = Scenery.Ground(Scenery.Side(rng, side, 8.5f, 22f), z);
                 if (rng.Chance(0.7f))
                 {
                     Props.RoundTree(s.At(z), at, rng.RangeInclusive(0.9f, 1.4f), Leaves[rng.RangeExclusive(0, Leaves.Length)]);
@@ -25,19 +25,19 @@ public static class MeadowScenery
                 }
             }
 
-            foreach (var z in Scenery.Along(rng, 13f, 5f))
+            foreach (var z in Scenery.Along(rng, 30f, 8f))
             {
-                Props.RoundTree(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 24f, 48f), z), rng.RangeInclusive(1.3f, 2f), Leaves[rng.RangeExclusive(0, Leaves.Length)]);
+                Props.RoundTree(s.DistantAt(z), Scenery.Ground(Scenery.Side(rng, side, 24f, 48f), z), rng.RangeInclusive(1.3f, 2f), Leaves[rng.RangeExclusive(0, Leaves.Length)]);
             }
 
-            foreach (var z in Scenery.Along(rng, 16f, 5f))
+            foreach (var z in Scenery.Along(rng, 34f, 8f))
             {
-                Props.Bush(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 5.4f, 6.8f), z), rng.RangeInclusive(0.6f, 1f), Leaves[rng.RangeExclusive(0, Leaves.Length)]);
+                Props.Bush(s.NearAt(z), Scenery.Ground(Scenery.Side(rng, side, 5.4f, 6.8f), z), rng.RangeInclusive(0.6f, 1f), Leaves[rng.RangeExclusive(0, Leaves.Length)]);
             }
 
             for (var z = -20f + (side * 30f); z < 1400f; z += 130f)
             {
-                Props.Fence(s.At(z), side * 5.6f, -0.9f, z, z + 36f, new Color(0.8f, 0.66f, 0.46f));
+                Props.Fence(s.NearAt(z), side * 5.6f, -0.9f, z, z + 36f, new Color(0.8f, 0.66f, 0.46f));
             }
 
             foreach (var z in Scenery.Along(rng, 48f, 12f))
@@ -46,7 +46,7 @@ public static class MeadowScenery
                 Props.Hill(s.Far, Scenery.Ground(Scenery.Side(rng, side, 60f, 150f), z), new(w, rng.RangeInclusive(22f, 44f), w * 0.8f), HillGreens[rng.RangeExclusive(0, HillGreens.Length)]);
             }
 
-            foreach (var z in Scenery.Along(rng, 45f, 15f))
+            foreach (var z in Scenery.Along(rng, 60f, 18f))
             {
                 Props.Cloud(s.GlowAt(z), new(Scenery.Side(rng, side, 18f, 120f), rng.RangeInclusive(32f, 58f), z), rng.RangeInclusive(1f, 1.8f));
             }

@@ -7,69 +7,72 @@ using Skarvo.Engine.Rendering;
 namespace Skarvo.Content.Backgrounds;
 
 /// <summary>
-/// Collects a background's props into merged meshes: lit and unlit ones in slices along the track (so slices
-/// behind the camera are culled) and one for the far horizon. Built once per background and shared by every copy.
+/// Collects a background's props into merged meshes of coarse low-poly shapes, in slices along the track so that
+/// slices behind the camera are culled. Each slice has a near version (everything) and a far version (only the
+/// large props) that <see cref="SceneryDetail"/> swaps by distance; props well away from the track, glowing props
+/// and the horizon are single meshes. Built once per background and shared by every copy.
 /// </summary>
 public sealed class Scenery
 {
     public const float SliceLength = 160f;
 
-    private readonly List<MeshKit> lit = [];
-    private readonly List<MeshKit> unlit = [];
+    private readonly List<MeshKit> near = [];
+    private readonly List<MeshKit> far = [];
+    private readonly List<MeshKit> distant = [];
+    private readonly List<MeshKit> glow = [];
+    private readonly List<IShapeSink> both = [];
 
     public Scenery()
     {
         var slices = (int)MathF.Ceiling((TrackDimensions.SceneryEndZ - TrackDimensions.SceneryStartZ) / SliceLength);
         for (var i = 0; i < slices; i++)
         {
-            lit.Add(new MeshKit());
-            unlit.Add(new MeshKit());
+            near.Add(new MeshKit(PrimitiveDetail.Tiny));
+            far.Add(new MeshKit(PrimitiveDetail.Tiny));
+            distant.Add(new MeshKit(PrimitiveDetail.Tiny));
+            glow.Add(new MeshKit(PrimitiveDetail.Tiny));
+            both.Add(new ShapeSinkPair(near[i], far[i]));
         }
     }
 
-    /// <summary>Props far from the track (mountains, skylines), drawn as one mesh.</summary>
-    public MeshKit Far { get; } = new(PrimitiveDetail.Distant);
+    /// <summary>Props far from the track (mountains, skylines), drawn as one coarse mesh.</summary>
+    public MeshKit Far { get; } = new(PrimitiveDetail.Tiny);
 
-    /// <summary>Unlit far props (the sun, glowing signs on the horizon).</summary>
+    /// <summary>Unlit far props (the sun).</summary>
     public MeshKit FarGlow { get; } = new(PrimitiveDetail.Distant);
 
-    /// <summary>The lit slice that holds a point at <paramref name="z"/>.</summary>
-    public MeshKit At(float z) => lit[SliceIndex(z)];
+    /// <summary>Large props beside the track: seen near and far.</summary>
+    public IShapeSink At(float z) => both[SliceIndex(z)];
 
-    /// <summary>The unlit slice that holds a point at <paramref name="z"/> (lamps, windows, clouds).</summary>
-    public MeshKit GlowAt(float z) => unlit[SliceIndex(z)];
+    /// <summary>Small props beside the track (bushes, fences, rocks): left out of the far version.</summary>
+    public IShapeSink NearAt(float z) => near[SliceIndex(z)];
 
-    /// <summary>The merged meshes: (mesh, unlit) pairs, empty ones left out.</summary>
-    public List<(Mesh Mesh, bool Unlit)> Build(string name)
+    /// <summary>Props well away from the track, always coarse.</summary>
+    public IShapeSink DistantAt(float z) => distant[SliceIndex(z)];
+
+    /// <summary>Unlit props (clouds, windows, lamps), always coarse.</summary>
+    public IShapeSink GlowAt(float z) => glow[SliceIndex(z)];
+
+    /// <summary>The merged meshes: each with its far version (or null), whether it is unlit, and the slice's z range.</summary>
+    public List<SceneryMesh> Build(string name)
     {
-        var result = new List<(Mesh, bool)>();
-        for (var i = 0; i < lit.Count; i++)
+        var result = new List<SceneryMesh>();
+        for (var i = 0; i < near.Count; i++)
         {
-            Add(result, lit[i], name + "_Slice" + i, false);
-            Add(result, unlit[i], name + "_Glow" + i, true);
-        }
-
-        Add(result, Far, name + "_Far", false);
-        Add(result, FarGlow, name + "_FarGlow", true);
-        return result;
-    }
-
-    private static void Add(List<(Mesh, bool)> result, MeshKit kit, string name, bool glow)
-    {
-        if (kit.VertexCount > 0)
-        {
-            if (kit.VertexCount > Mesh.MaxVertices)
+            var from = TrackDimensions.SceneryStartZ + (i * SliceLength);
+            if (near[i].VertexCount > 0)
             {
-                Log.Warning("Scenery slice " + name + " holds " + kit.VertexCount + " vertices; it is left out");
-                return;
+                result.Add(new SceneryMesh(Make(near[i], name + "_Near" + i), far[i].VertexCount > 0 ? Make(far[i], name + "_Far" + i) : null, false, from, from + SliceLength));
             }
 
-            result.Add((kit.ToMesh(name), glow));
+            Add(result, distant[i], name + "_Distant" + i, false);
+            Add(result, glow[i], name + "_Glow" + i, true);
         }
-    }
 
-    private int SliceIndex(float z) =>
-        Math.Clamp((int)((z - TrackDimensions.SceneryStartZ) / SliceLength), 0, lit.Count - 1);
+        Add(result, Far, name + "_Horizon", false);
+        Add(result, FarGlow, name + "_HorizonGlow", true);
+        return result;
+    }
 
     /// <summary>Points along one side of the track from start to end, about <paramref name="spacing"/> apart with jitter.</summary>
     public static IEnumerable<float> Along(GameRandom rng, float spacing, float jitter)
@@ -84,4 +87,25 @@ public sealed class Scenery
     public static float Side(GameRandom rng, float side, float near, float far) => side * rng.RangeInclusive(near, far);
 
     public static Vector3 Ground(float x, float z) => new(x, -TrackDimensions.PlatformDepth, z);
+
+    private static void Add(List<SceneryMesh> result, MeshKit kit, string name, bool unlit)
+    {
+        if (kit.VertexCount > 0)
+        {
+            result.Add(new SceneryMesh(Make(kit, name), null, unlit, float.NegativeInfinity, float.PositiveInfinity));
+        }
+    }
+
+    private static Mesh Make(MeshKit kit, string name)
+    {
+        if (kit.VertexCount > Mesh.MaxVertices)
+        {
+            Log.Warning("Scenery mesh " + name + " holds " + kit.VertexCount + " vertices, more than one mesh can draw");
+        }
+
+        return kit.ToMesh(name);
+    }
+
+    private int SliceIndex(float z) =>
+        Math.Clamp((int)((z - TrackDimensions.SceneryStartZ) / SliceLength), 0, near.Count - 1);
 }

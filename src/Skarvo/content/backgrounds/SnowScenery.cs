@@ -12,24 +12,24 @@ public static class SnowScenery
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            foreach (var z in Scenery.Along(rng, 6.5f, 2.5f))
+            foreach (var z in Scenery.Along(rng, 13f, 4f))
             {
-                Props.Pine(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 7.5f, 22f), z), rng.RangeInclusive(0.9f, 1.5f), Needles[rng.RangeExclusive(0, Needles.Length)], Snow);
+                Props.Pine(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 8.5f, 22f), z), rng.RangeInclusive(0.9f, 1.5f), Needles[rng.RangeExclusive(0, Needles.Length)], Snow);
             }
 
-            foreach (var z in Scenery.Along(rng, 11f, 4f))
+            foreach (var z in Scenery.Along(rng, 26f, 7f))
             {
-                Props.Pine(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 26f, 52f), z), rng.RangeInclusive(1.4f, 2.2f), Needles[rng.RangeExclusive(0, Needles.Length)], Snow);
+                Props.Pine(s.DistantAt(z), Scenery.Ground(Scenery.Side(rng, side, 26f, 52f), z), rng.RangeInclusive(1.4f, 2.2f), Needles[rng.RangeExclusive(0, Needles.Length)], Snow);
             }
 
-            foreach (var z in Scenery.Along(rng, 24f, 8f))
+            foreach (var z in Scenery.Along(rng, 38f, 9f))
             {
-                Props.IceBlock(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 5.5f, 9f), z), rng.RangeInclusive(0.7f, 1.3f), rng.RangeInclusive(0f, 90f));
+                Props.IceBlock(s.NearAt(z), Scenery.Ground(Scenery.Side(rng, side, 5.5f, 9f), z), rng.RangeInclusive(0.7f, 1.3f), rng.RangeInclusive(0f, 90f));
             }
 
-            foreach (var z in Scenery.Along(rng, 55f, 15f))
+            foreach (var z in Scenery.Along(rng, 70f, 15f))
             {
-                Props.Snowman(s.At(z), Scenery.Ground(Scenery.Side(rng, side, 6.5f, 11f), z), side * 60f);
+                Props.Snowman(s.NearAt(z), Scenery.Ground(Scenery.Side(rng, side, 6.5f, 11f), z), side * 60f);
             }
 
             foreach (var z in Scenery.Along(rng, 40f, 12f))

@@ -20,13 +20,13 @@ public static class EnemyTemplates
 
     public static void Register()
     {
-        Templates.Register(ModelPrefix + "Man", () => BuildModel(BodyShape.Man, Outfit.Roadside[0], "HeadCut_Man"));
-        Templates.Register(ModelPrefix + "Girl", () => BuildModel(BodyShape.Girl, Outfit.Roadside[2], "HeadCut_Girl"));
-        Templates.Register(ModelPrefix + "Pink", () => BuildModel(BodyShape.Big, Outfit.Roadside[4], "HeadCut_Pink"));
+        Templates.Register(ModelPrefix + "Man", () => BuildModel(BodyShape.Man, 0, "Hair_None", "HeadCut_Man"));
+        Templates.Register(ModelPrefix + "Girl", () => BuildModel(BodyShape.Girl, 2, "Hair_Ponytail", "HeadCut_Girl"));
+        Templates.Register(ModelPrefix + "Pink", () => BuildModel(BodyShape.Big, 4, "Hair_None", "HeadCut_Pink"));
         foreach (var body in EnemyNames.Bodies)
         {
             var family = body;
-            Templates.Register(EnemyPrefix + family, () => BuildEnemy(family, 0));
+            Templates.Register(EnemyPrefix + family, () => BuildEnemy(family, 0, "Hair_None"));
         }
 
         Templates.Register(ChaserPath, BuildChaser);
@@ -35,12 +35,11 @@ public static class EnemyTemplates
     /// <summary>The head-cut model name a body family uses.</summary>
     public static string ModelFor(string family) => family == "Big" ? "Pink" : family;
 
-    /// <summary>A standing body model: kinematic rag-doll bones tagged "Enemy", dressed, with an idle animator.</summary>
-    public static SceneObject BuildModel(BodyShape shape, Outfit outfit, string name)
+    /// <summary>A standing body model: kinematic rag-doll bones tagged "Enemy", dressed in a palette and a hair type, with an idle animator.</summary>
+    public static SceneObject BuildModel(BodyShape shape, int palette, string hairType, string name, MeshKit? standIn = null)
     {
         var root = new SceneObject(name);
-        var (_, headMesh) = HumanoidBuilder.Build(root, shape, outfit, "Enemy");
-        headMesh.SceneObject.Name = "HeadMesh";
+        HumanoidBuilder.Build(root, shape, Outfit.RoadsidePalette(palette), "Enemy", hairType, standIn: standIn);
         var animator = root.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.ForEnemy("Idle1");
         return root;
@@ -50,7 +49,7 @@ public static class EnemyTemplates
     /// A roadside enemy: a trigger volume tagged "Enemy" on a kinematic body, the body model under "Prefab", a
     /// separate head (hidden until it flies off) and its emoji faces (hidden).
     /// </summary>
-    public static SceneObject BuildEnemy(string family, int palette)
+    public static SceneObject BuildEnemy(string family, int palette, string hairType)
     {
         var shape = BodyShape.ForFamily(family);
         var outfit = Outfit.RoadsidePalette(palette);
@@ -64,16 +63,21 @@ public static class EnemyTemplates
         volume.Height = shape.Height;
         volume.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
         root.AddComponent<BlobShadow>().Radius = shape.ColliderRadius + 0.1f;
-        root.AddComponent<EnemySetup>().palette = palette;
+        var setup = root.AddComponent<EnemySetup>();
+        setup.palette = palette;
+        setup.enemyHairType = hairType;
 
         var prefab = Shapes.Node(root.Transform, "Prefab");
-        var model = BuildModel(shape, outfit, "HeadCut_" + ModelFor(family));
+        var key = family + "|" + palette + "|" + hairType;
+        var impostor = Impostors.Find(key);
+        var kit = impostor == null ? Impostors.NewKit() : null;
+        var model = BuildModel(shape, palette, hairType, "HeadCut_" + ModelFor(family), kit);
+        impostor ??= Impostors.Store(key, kit!);
         model.Transform.SetParent(prefab.Transform, false);
+        Shapes.AddMesh(root.Transform, Impostors.ObjectName, impostor, Color.White, Vector3.Zero, Vector3.One).Visible = false;
 
         var head = Shapes.Node(root.Transform, "Head", new Vector3(0f, shape.Height * 0.87f, 0f));
-        var headCentre = Shapes.Node(head.Transform, "HeadCentre").Transform;
-        headCentre.LocalScale = Vector3.One * (shape.Height / 1.8f);
-        HumanoidBuilder.AddHead(headCentre, outfit.Skin);
+        HumanoidBuilder.AddHead(head.Transform, "HeadCentre", Vector3.Zero, shape.Height / 1.8f, outfit, hairType);
         var headBody = head.AddComponent<RigidBody>();
         headBody.IsKinematic = true;
         headBody.Mass = 2f;
@@ -107,59 +111,12 @@ public static class EnemyTemplates
         var prefab = Shapes.Node(root.Transform, "Prefab");
         var model = new SceneObject("Chaser");
         model.Transform.SetParent(prefab.Transform, false);
-        var (ragdoll, headMesh) = HumanoidBuilder.Build(model, shape, outfit, "FollowEnemy");
-        HairStyles.Build("Hair_Band_001", headMesh, outfit.Hair);
-        foreach (var part in new[] { HumanoidPart.LeftUpperArm, HumanoidPart.RightUpperArm, HumanoidPart.LeftUpperLeg, HumanoidPart.RightUpperLeg })
-        {
-            var side = part is HumanoidPart.LeftUpperArm or HumanoidPart.LeftUpperLeg ? -1f : 1f;
-            var leg = part is HumanoidPart.LeftUpperLeg or HumanoidPart.RightUpperLeg;
-            Shapes.Add(ragdoll.GetPart(part).Transform, "Stripe", PrimitiveType.Cube, Color.White, new Vector3(side * (leg ? 0.075f : 0.055f), leg ? -0.3f : -0.15f, 0f), new Vector3(0.02f, leg ? 0.6f : 0.3f, 0.04f));
-        }
+        HumanoidBuilder.Build(model, shape, outfit, "FollowEnemy", "Hair_Band_001", stripes: true);
 
         var animator = model.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.Chaser;
         AddEmotions(root.Transform, shape.Height + 0.7f);
         return root;
-    }
-
-    /// <summary>Dresses an enemy in its hat or hairdo, on its model's head and on its separate head.</summary>
-    public static void ApplyHair(SceneObject enemy, string hairType, int palette)
-    {
-        var hair = Outfit.RoadsidePalette(palette).Hair;
-        var headMesh = enemy.FindDeep("HeadMesh");
-        if (headMesh != null)
-        {
-            HairStyles.Build(hairType, headMesh.Transform, hair);
-        }
-
-        var flying = enemy.FindDeep("HeadCentre");
-        if (flying != null)
-        {
-            HairStyles.Build(hairType, flying.Transform, hair);
-        }
-    }
-
-    /// <summary>Recolours an enemy's clothes and skin in a roadside palette.</summary>
-    public static void Dress(SceneObject enemy, int palette)
-    {
-        var outfit = Outfit.RoadsidePalette(palette);
-        foreach (var r in enemy.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            r.Color = r.Name switch
-            {
-                "ChestMesh" or "Sleeve" => outfit.Shirt,
-                "HipsMesh" or "Skirt" or "Thigh" or "Shin" => outfit.Pants,
-                "Skull" or "Arm" => outfit.Skin,
-                "Shoe" => outfit.Shoes,
-                _ => r.Color,
-            };
-        }
-
-        var setup = enemy.GetComponent<EnemySetup>();
-        if (setup != null)
-        {
-            setup.palette = palette;
-        }
     }
 
     private static void AddEmotions(Transform root, float height)

@@ -7,7 +7,7 @@ namespace Skarvo.Content.Characters;
 
 /// <summary>
 /// The 24 hats and hairdos, each a few primitives around the head's centre (the head faces +Z, radius
-/// <see cref="HumanoidBuilder.HeadRadius"/>). The variant's object is named after its hair type.
+/// <see cref="HumanoidBuilder.HeadRadius"/>), merged into the head's mesh.
 /// </summary>
 public static class HairStyles
 {
@@ -18,16 +18,9 @@ public static class HairStyles
     private static readonly Color Navy = new(0.16f, 0.2f, 0.38f);
     private static readonly Color Red = new(0.85f, 0.2f, 0.2f);
 
-    /// <summary>Builds the variant named <paramref name="hairType"/> under <paramref name="head"/>; null for "Hair_None" or an unknown name.</summary>
-    public static SceneObject? Build(string hairType, Transform head, Color hair)
+    /// <summary>Adds the variant named <paramref name="hairType"/> around a head's centre; nothing for "Hair_None" or an unknown name.</summary>
+    public static void Add(string hairType, IShapeSink t, Color hair)
     {
-        if (hairType == "Hair_None" || !EnemyNames.IsHairType(hairType))
-        {
-            return null;
-        }
-
-        var root = Shapes.Node(head, hairType);
-        var t = root.Transform;
         switch (hairType)
         {
             case "Hair_Afro":
@@ -54,7 +47,7 @@ public static class HairStyles
                 P(t, PrimitiveType.Capsule, hair, new(0f, 0.17f, 0.09f), new(0.15f, 0.12f, 0.14f), new(80f, 0f, 0f));
                 break;
             case "Hair_Band_001":
-                Cap(t, hair);
+                Cap(t, new Color(0.16f, 0.12f, 0.1f));
                 P(t, PrimitiveType.Cylinder, Red, new(0f, 0.07f, 0f), new(0.37f, 0.025f, 0.37f));
                 P(t, PrimitiveType.Sphere, Red, new(0f, 0.07f, -0.19f), new(0.07f, 0.07f, 0.05f));
                 break;
@@ -129,7 +122,7 @@ public static class HairStyles
             case "Hair_glasses_01":
                 foreach (var s in new[] { -1f, 1f })
                 {
-                    Shapes.AddMesh(t, "Rim", SharedMeshes.Ring, Black, new(s * 0.065f, 0.025f, 0.168f), new(0.1f, 0.1f, 0.1f));
+                    t.AddMesh(SharedMeshes.Ring, new(s * 0.065f, 0.025f, 0.168f), new(0.1f, 0.1f, 0.1f), Black);
                 }
 
                 P(t, PrimitiveType.Cube, Black, new(0f, 0.03f, 0.172f), new(0.04f, 0.012f, 0.012f));
@@ -169,13 +162,14 @@ public static class HairStyles
                 P(t, PrimitiveType.Cylinder, purple, new(0f, 0.16f, 0f), new(0.31f, 0.025f, 0.31f));
                 break;
         }
-
-        return root;
     }
 
-    private static void Cap(Transform t, Color hair) =>
+    /// <summary>Whether a style takes the wearer's hair colour (the others are hats with their own colours).</summary>
+    public static bool UsesHairColor(string hairType) => hairType is "Hair_Afro" or "Hair_Long" or "Hair_Ponytail" or "Hair_Regent";
+
+    private static void Cap(IShapeSink t, Color hair) =>
         P(t, PrimitiveType.Sphere, hair, new(0f, 0.045f, -0.02f), new(0.37f, 0.34f, 0.37f));
 
-    private static void P(Transform t, PrimitiveType type, Color c, Vector3 at, Vector3 size, Vector3 euler = default) =>
-        Shapes.Add(t, type.ToString(), type, c, at, size, euler);
+    private static void P(IShapeSink t, PrimitiveType type, Color c, Vector3 at, Vector3 size, Vector3 euler = default) =>
+        t.Add(type, at, size, c, euler);
 }

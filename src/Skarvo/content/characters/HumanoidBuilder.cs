@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Skarvo.Content.Shared;
 using Skarvo.Engine.Core;
@@ -7,8 +8,9 @@ using Skarvo.Engine.Rendering;
 namespace Skarvo.Content.Characters;
 
 /// <summary>
-/// Dresses a rag-doll humanoid in primitives: a box torso and hips, capsule limbs, a sphere head with eyes, shoes.
-/// Each shape is a child of its bone, so the figure falls apart with the rag doll.
+/// Dresses a rag-doll humanoid in primitives: a box torso and hips, capsule limbs, a sphere head with eyes and its
+/// hat or hairdo, shoes. The shapes of one bone are merged into one coloured mesh (shared by every figure dressed
+/// alike), so a figure costs one renderer per bone and still falls apart with the rag doll.
 /// </summary>
 public static class HumanoidBuilder
 {
@@ -16,54 +18,146 @@ public static class HumanoidBuilder
     public const float HeadRadius = 0.17f;
 
     /// <summary>Where the drawn head's centre sits above the head bone.</summary>
-    public const float HeadCentre = 0.14f;
+    public const float HeadCentre = 0.16f;
+
+    /// <summary>The drawn head is a little larger than life (hair and hats grow with it).</summary>
+    public const float HeadScale = 1.12f;
+
+    /// <summary>The name of the head's shape object (hidden when the head flies off on its own).</summary>
+    public const string HeadMeshName = "HeadMesh";
 
     private static readonly Color EyeColor = new(0.12f, 0.1f, 0.12f);
 
-    /// <summary>Builds the bones under <paramref name="root"/> and their shapes; returns the rag doll and the head's shape group.</summary>
-    public static (Ragdoll Ragdoll, Transform HeadMesh) Build(SceneObject root, BodyShape shape, Outfit outfit, string tag)
+    /// <summary>Shoes are a dark tint of the trousers' colour (the shin's mesh is shared by every palette).</summary>
+    private static readonly Color ShoeTint = new(0.38f, 0.36f, 0.36f);
+    private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
+
+    /// <summary>Builds the bones under <paramref name="root"/> and their shapes; returns the rag doll and the head's shape object.</summary>
+    /// <remarks>
+    /// The body meshes are white (their renderer gives the clothes' colour) so every figure of a family shares them;
+    /// only the hat or hairdo carries its own colours.
+    /// </remarks>
+    /// <param name="standIn">When given, also receives every shape in the body's rest pose with its colours (a one-mesh stand-in).</param>
+    public static (Ragdoll Ragdoll, Transform HeadMesh) Build(SceneObject root, BodyShape shape, Outfit outfit, string tag, string hairType, bool stripes = false, MeshKit? standIn = null)
     {
         var ragdoll = RagdollBuilder.BuildHumanoid(root, new RagdollOptions { Height = shape.Height, TotalMass = shape.Mass, Tag = tag });
         var k = shape.Height / 1.8f;
-        var w = shape.TorsoWidth;
-        var l = shape.LimbWidth;
+        var torso = new Vector3(shape.TorsoWidth * k, k, shape.TorsoWidth * k);
+        var limb = new Vector3(shape.LimbWidth * k, k, shape.LimbWidth * k);
 
-        Transform Bone(HumanoidPart p) => ragdoll.GetPart(p).Transform;
-
-        Shapes.Add(Bone(HumanoidPart.Hips), "HipsMesh", PrimitiveType.Cube, outfit.Pants, Vector3.Zero, new Vector3(0.34f * w, 0.24f, 0.24f * w) * k);
-        if (shape.Skirt)
+        // Shapes are made for the standard figure and scaled to the family by their object, so every family shares
+        // them; striped outfits (the chasers' tracksuits) bake their colours in, plain ones are tinted by the renderer.
+        void Part(HumanoidPart part, string name, Vector3 scale, Color cloth, Action<MeshKit, Color> fill)
         {
-            Shapes.Add(Bone(HumanoidPart.Hips), "Skirt", PrimitiveType.Cone, outfit.Pants, new Vector3(0f, -0.1f, 0f) * k, new Vector3(0.52f * w, 0.34f, 0.42f * w) * k);
+            var r = Shapes.AddMesh(ragdoll.GetPart(part).Transform, name, Cached((stripes ? "Striped|" : "") + name, kit => fill(kit, stripes ? cloth : Color.White)), stripes ? Color.White : cloth, Vector3.Zero, scale);
+            if (standIn != null)
+            {
+                standIn.Offset = r.Transform.LocalToWorld * ToBody(root);
+                fill(standIn, cloth);
+            }
         }
 
-        Shapes.Add(Bone(HumanoidPart.Chest), "ChestMesh", PrimitiveType.Cube, outfit.Shirt, new Vector3(0f, 0.2f, 0f) * k, new Vector3(0.38f * w, 0.42f, 0.24f * w) * k);
-
-        var headMesh = Shapes.Node(Bone(HumanoidPart.Head), "HeadMesh", new Vector3(0f, HeadCentre, 0f) * k).Transform;
-        headMesh.LocalScale = new Vector3(k, k, k);
-        AddHead(headMesh, outfit.Skin);
-
-        foreach (var (upper, lower) in new[] { (HumanoidPart.LeftUpperArm, HumanoidPart.LeftLowerArm), (HumanoidPart.RightUpperArm, HumanoidPart.RightLowerArm) })
+        Part(HumanoidPart.Hips, shape.Skirt ? "HipsSkirt" : "HipsMesh", torso, outfit.Pants, (kit, c) =>
         {
-            Shapes.Add(Bone(upper), "Sleeve", PrimitiveType.Capsule, outfit.Shirt, new Vector3(0f, -0.15f, 0f) * k, new Vector3(0.11f * l, 0.16f, 0.11f * l) * k);
-            Shapes.Add(Bone(lower), "Arm", PrimitiveType.Capsule, outfit.Skin, new Vector3(0f, -0.14f, 0f) * k, new Vector3(0.095f * l, 0.15f, 0.095f * l) * k);
+            kit.Box(Vector3.Zero, new Vector3(0.36f, 0.26f, 0.26f), c);
+            if (shape.Skirt)
+            {
+                kit.Add(PrimitiveType.Cone, new Vector3(0f, -0.1f, 0f), new Vector3(0.56f, 0.34f, 0.46f), c);
+            }
+        });
+        Part(HumanoidPart.Chest, "ChestMesh", torso, outfit.Shirt, (kit, c) => kit.Box(new Vector3(0f, 0.2f, 0f), new Vector3(0.42f, 0.44f, 0.27f), c));
+
+        foreach (var (part, side) in new[] { (HumanoidPart.LeftUpperArm, -1f), (HumanoidPart.RightUpperArm, 1f) })
+        {
+            Part(part, stripes ? "Sleeve" + side.ToString(CultureInfo.InvariantCulture) : "Sleeve", limb, outfit.Shirt, (kit, c) =>
+            {
+                kit.Add(PrimitiveType.Capsule, new Vector3(0f, -0.15f, 0f), new Vector3(0.13f, 0.165f, 0.13f), c);
+                if (stripes)
+                {
+                    kit.Box(new Vector3(side * 0.064f, -0.15f, 0f), new Vector3(0.02f, 0.3f, 0.05f), Color.White);
+                }
+            });
         }
 
-        foreach (var (upper, lower) in new[] { (HumanoidPart.LeftUpperLeg, HumanoidPart.LeftLowerLeg), (HumanoidPart.RightUpperLeg, HumanoidPart.RightLowerLeg) })
+        foreach (var part in new[] { HumanoidPart.LeftLowerArm, HumanoidPart.RightLowerArm })
         {
-            Shapes.Add(Bone(upper), "Thigh", PrimitiveType.Capsule, outfit.Pants, new Vector3(0f, -0.21f, 0f) * k, new Vector3(0.15f * l, 0.22f, 0.15f * l) * k);
-            Shapes.Add(Bone(lower), "Shin", PrimitiveType.Capsule, outfit.Pants, new Vector3(0f, -0.22f, 0f) * k, new Vector3(0.12f * l, 0.23f, 0.12f * l) * k);
-            Shapes.Add(Bone(lower), "Shoe", PrimitiveType.Cube, outfit.Shoes, new Vector3(0f, -0.44f, 0.04f) * k, new Vector3(0.13f * l, 0.08f, 0.22f) * k);
+            Part(part, "Arm", limb, outfit.Skin, (kit, c) => kit.Add(PrimitiveType.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.11f, 0.155f, 0.11f), stripes ? outfit.Skin : c));
         }
 
-        return (ragdoll, headMesh);
+        foreach (var (part, side) in new[] { (HumanoidPart.LeftUpperLeg, -1f), (HumanoidPart.RightUpperLeg, 1f) })
+        {
+            Part(part, stripes ? "Thigh" + side.ToString(CultureInfo.InvariantCulture) : "Thigh", limb, outfit.Pants, (kit, c) =>
+            {
+                kit.Add(PrimitiveType.Capsule, new Vector3(0f, -0.21f, 0f), new Vector3(0.17f, 0.225f, 0.17f), c);
+                if (stripes)
+                {
+                    kit.Box(new Vector3(side * 0.084f, -0.21f, 0f), new Vector3(0.02f, 0.42f, 0.05f), Color.White);
+                }
+            });
+        }
+
+        foreach (var part in new[] { HumanoidPart.LeftLowerLeg, HumanoidPart.RightLowerLeg })
+        {
+            Part(part, "Shin", limb, outfit.Pants, (kit, c) =>
+            {
+                kit.Add(PrimitiveType.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.145f, 0.235f, 0.145f), c);
+                kit.Box(new Vector3(0f, -0.44f, 0.04f), new Vector3(0.15f, 0.09f, 0.24f), stripes ? outfit.Shoes : ShoeTint);
+            });
+        }
+
+        var head = AddHead(ragdoll.GetPart(HumanoidPart.Head).Transform, HeadMeshName, new Vector3(0f, HeadCentre, 0f) * k, k, outfit, hairType);
+        if (standIn != null)
+        {
+            standIn.Offset = head.LocalToWorld * ToBody(root);
+            FillHead(standIn, outfit.Skin);
+            HairStyles.Add(hairType, standIn, outfit.Hair);
+            standIn.Offset = Matrix4x4.Identity;
+        }
+
+        return (ragdoll, head);
     }
 
-    /// <summary>A head (skin sphere and two eyes) around a node at the head's centre, facing +Z.</summary>
-    public static void AddHead(Transform centre, Color skin)
+    /// <summary>
+    /// A head (skin sphere and eyes, tinted by the skin colour) with its hat or hairdo as a second shape, around a node
+    /// at the head's centre facing +Z; both meshes are shared by every head dressed alike.
+    /// </summary>
+    public static Transform AddHead(Transform parent, string name, Vector3 position, float scale, Outfit outfit, string hairType)
+    {
+        var skull = Cached("Head", kit => FillHead(kit, Color.White));
+        var size = scale * HeadScale;
+        var head = Shapes.AddMesh(parent, name, skull, outfit.Skin, position, new Vector3(size, size, size));
+        if (hairType != "Hair_None" && EnemyNames.IsHairType(hairType))
+        {
+            // Plain hairdos are white meshes tinted by the wearer's hair colour; hats carry their own colours.
+            var tinted = HairStyles.UsesHairColor(hairType);
+            var hair = Cached(hairType, kit => HairStyles.Add(hairType, kit, tinted ? Color.White : outfit.Hair));
+            Shapes.AddMesh(head.Transform, hairType, hair, tinted ? outfit.Hair : Color.White, Vector3.Zero, Vector3.One);
+        }
+
+        return head.Transform;
+    }
+
+    private static void FillHead(MeshKit kit, Color skin)
     {
         var d = HeadRadius * 2f;
-        Shapes.Add(centre, "Skull", PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(d, d * 1.04f, d));
-        Shapes.Add(centre, "EyeLeft", PrimitiveType.Sphere, EyeColor, new Vector3(-0.06f, 0.025f, HeadRadius * 0.88f), new Vector3(0.05f, 0.065f, 0.04f));
-        Shapes.Add(centre, "EyeRight", PrimitiveType.Sphere, EyeColor, new Vector3(0.06f, 0.025f, HeadRadius * 0.88f), new Vector3(0.05f, 0.065f, 0.04f));
+        kit.Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(d, d * 1.04f, d), skin);
+        kit.Add(PrimitiveType.Sphere, new Vector3(-0.06f, 0.025f, HeadRadius * 0.88f), new Vector3(0.05f, 0.065f, 0.04f), EyeColor);
+        kit.Add(PrimitiveType.Sphere, new Vector3(0.06f, 0.025f, HeadRadius * 0.88f), new Vector3(0.05f, 0.065f, 0.04f), EyeColor);
+    }
+
+    /// <summary>World space to the body root's space (the body may already stand somewhere).</summary>
+    private static Matrix4x4 ToBody(SceneObject root) => Matrix4x4.Invert(root.Transform.LocalToWorld, out var m) ? m : Matrix4x4.Identity;
+
+    private static Mesh Cached(string key, Action<MeshKit> fill)
+    {
+        if (!Meshes.TryGetValue(key, out var mesh))
+        {
+            var kit = new MeshKit(PrimitiveDetail.Distant);
+            fill(kit);
+            mesh = kit.ToMesh(key);
+            Meshes[key] = mesh;
+        }
+
+        return mesh;
     }
 }

@@ -40,7 +40,7 @@ public static class GameSceneBuilder
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
-        camera.FarClipPlane = 1600f;
+        camera.FarClipPlane = 700f;
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.LookAt(CameraTarget);
         engine.controlCamera = camera;

@@ -8,7 +8,7 @@ namespace Skarvo.Content.Shared;
 /// Merges many transformed, coloured copies of the built-in shapes into one mesh (vertex colours), so scenery
 /// that never moves costs one renderer instead of hundreds.
 /// </summary>
-public sealed class MeshKit
+public sealed class MeshKit : IShapeSink
 {
     private readonly MeshBuilder builder = new();
     private readonly PrimitiveDetail detail;
@@ -16,6 +16,9 @@ public sealed class MeshKit
     public MeshKit(PrimitiveDetail detail = PrimitiveDetail.Distant) => this.detail = detail;
 
     public int VertexCount => builder.VertexCount;
+
+    /// <summary>A transform applied after each shape's own (to build a figure's parts in its body's space).</summary>
+    public Matrix4x4 Offset { get; set; } = Matrix4x4.Identity;
 
     /// <summary>A shape at a position, scale and Euler rotation (degrees).</summary>
     public void Add(PrimitiveType type, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
@@ -27,18 +30,26 @@ public sealed class MeshKit
     /// <summary>A box given by its two opposite corners.</summary>
     public void BoxBetween(Vector3 min, Vector3 max, Color color) => Box((min + max) * 0.5f, Vector3.Abs(max - min), color);
 
-    public void Add(PrimitiveType type, Matrix4x4 transform, Color color)
+    public void Add(PrimitiveType type, Matrix4x4 transform, Color color) => Add(PrimitiveMeshes.Get(type, detail), transform, color);
+
+    /// <summary>A generated mesh at a position, scale and Euler rotation (degrees).</summary>
+    public void AddMesh(Mesh mesh, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
+        Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(TransformMath.FromEuler(euler)) * Matrix4x4.CreateTranslation(position), color);
+
+    public void Add(Mesh mesh, Matrix4x4 transform, Color color)
     {
-        var mesh = PrimitiveMeshes.Get(type, detail);
+        transform *= Offset;
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         Matrix4x4.Invert(transform, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var start = builder.VertexCount;
+        var colors = mesh.Colors;
         for (var i = 0; i < vertices.Length; i++)
         {
             var n = normals != null ? Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY;
-            builder.AddVertex(Vector3.Transform(vertices[i], transform), n, Vector2.Zero, color);
+            var c = colors != null ? new Color(colors[i].R * color.R, colors[i].G * color.G, colors[i].B * color.B, colors[i].A * color.A) : color;
+            builder.AddVertex(Vector3.Transform(vertices[i], transform), n, Vector2.Zero, c);
         }
 
         var tris = mesh.Triangles;

@@ -49,13 +49,11 @@ public static class PlacementKinds
     private static SceneObject BuildEnemy(string family, StagePlacement p, StageBuildContext context)
     {
         var palette = p.Palette ?? (context.Index * 7 % Outfit.Roadside.Length);
-        var enemy = EnemyTemplates.BuildEnemy(family, palette);
+        var enemy = EnemyTemplates.BuildEnemy(family, palette, p.Hair ?? "Hair_None");
         enemy.Name = "Enemy_" + family + "_" + context.Index.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
         var setup = enemy.GetComponent<EnemySetup>()!;
         setup.type = Enum.Parse<EnemyType>(p.Type!);
         setup.enemyAniType = p.Ani ?? "Idle1";
-        setup.enemyHairType = p.Hair ?? "Hair_None";
-        EnemyTemplates.ApplyHair(enemy, setup.enemyHairType, palette);
         var animator = enemy.GetComponentInChildren<Animator>(includeInactive: true);
         if (animator != null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using kiroda;
 using Skarvo.Content.Hazards;
+using Skarvo.Content.Shared;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content.Stages;
@@ -13,6 +14,7 @@ public static class StageBuilder
         var root = new SceneObject(string.IsNullOrEmpty(file.Name) ? "Stage" : file.Name);
         var data = root.AddComponent<StageData>();
         var fit = root.AddComponent<StageTrackFit>();
+        root.AddComponent<DistanceCulling>();
         fit.goalZ = file.GoalZ;
 
         var context = new StageBuildContext(root);

@@ -22,6 +22,9 @@ public static class TrackBuilder
         var root = new SceneObject("Ground");
         var ground = root.AddComponent<Ground>();
         var layout = root.AddComponent<TrackLayout>();
+        var culling = root.AddComponent<DistanceCulling>();
+        culling.onlyPrefixes = ["GoalPanel", "GlassPane"];
+        culling.ahead = 260f;
 
         var materials = new TrackMaterial[TrackGeometry.MaterialCount];
         var surfaces = new MeshRenderer[TrackGeometry.MaterialCount];

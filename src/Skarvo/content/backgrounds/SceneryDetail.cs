@@ -1,0 +1,49 @@
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Rendering;
+
+namespace Skarvo.Content.Backgrounds;
+
+/// <summary>
+/// Swaps each scenery slice between its near and its far mesh by the camera's distance along the track, so only
+/// the stretch the camera is passing is drawn in full.
+/// </summary>
+public sealed class SceneryDetail : Behaviour
+{
+    /// <summary>How far ahead of the camera a slice is drawn in full.</summary>
+    public float nearDistance = 200f;
+
+    private readonly List<(MeshRenderer Renderer, SceneryMesh Mesh)> slices = [];
+
+    public void Add(MeshRenderer renderer, SceneryMesh mesh)
+    {
+        if (mesh.Far != null)
+        {
+            slices.Add((renderer, mesh));
+        }
+    }
+
+    protected override void Start() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var camera = Camera.Main;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var z = camera.Transform.Position.Z;
+        for (var i = 0; i < slices.Count; i++)
+        {
+            var (r, m) = slices[i];
+            var near = m.ToZ > z - 40f && m.FromZ < z + nearDistance;
+            var wanted = near ? m.Near : m.Far;
+            if (r.Mesh != wanted)
+            {
+                r.Mesh = wanted;
+            }
+        }
+    }
+}
