@@ -42,7 +42,7 @@ public static class BackgroundTemplates
         var length = TrackDimensions.SceneryEndZ - TrackDimensions.SceneryStartZ + 200f;
         var mid = TrackDimensions.SceneryStartZ + ((length - 200f) * 0.5f);
         var groundTop = -TrackDimensions.PlatformDepth;
-        Shapes.Add(root.Transform, "Ground", PrimitiveType.Cube, theme.GroundColor, new Vector3(0f, groundTop - 0.5f, mid), new Vector3(700f, 1f, length));
+        Shapes.Add(root.Transform, "Field", PrimitiveType.Cube, theme.GroundColor, new Vector3(0f, groundTop - 0.5f, mid), new Vector3(700f, 1f, length));
         AddThemeGround(root.Transform, theme.Name, groundTop, mid, length);
 
         if (!Built.TryGetValue(theme.Name, out var meshes))

@@ -27,8 +27,8 @@ public static class ZoneBuilders
         floor.Size = new Vector3(width, 0.05f, length);
         floor.Center = new Vector3(0f, 0.03f, 0f);
         Shapes.Add(root.Transform, "Puddle", PrimitiveType.Sphere, Glue, new Vector3(0f, 0f, 0f), new Vector3(width, 0.1f, length));
-        Shapes.Add(root.Transform, "Blob", PrimitiveType.Sphere, Props(Glue, 0.1f), new Vector3(width * 0.2f, 0.02f, length * 0.15f), new Vector3(width * 0.45f, 0.14f, length * 0.45f));
-        Shapes.Add(root.Transform, "Bubble", PrimitiveType.Sphere, Props(Glue, 0.2f), new Vector3(-width * 0.22f, 0.05f, -length * 0.2f), new Vector3(0.22f, 0.18f, 0.22f));
+        Shapes.Add(root.Transform, "Blob", PrimitiveType.Sphere, Lighter(Glue, 0.1f), new Vector3(width * 0.2f, 0.02f, length * 0.15f), new Vector3(width * 0.45f, 0.14f, length * 0.45f));
+        Shapes.Add(root.Transform, "Bubble", PrimitiveType.Sphere, Lighter(Glue, 0.2f), new Vector3(-width * 0.22f, 0.05f, -length * 0.2f), new Vector3(0.22f, 0.18f, 0.22f));
         var hit = Shapes.Node(root.Transform, "Collider");
         hit.Tag = "SlowObstacle";
         var trigger = hit.AddComponent<BoxCollider>();
@@ -119,5 +119,5 @@ public static class ZoneBuilders
         return root;
     }
 
-    private static Color Props(Color c, float lighten) => Backgrounds.Props.Brighten(c, lighten);
+    private static Color Lighter(Color c, float amount) => Backgrounds.Props.Brighten(c, amount);
 }

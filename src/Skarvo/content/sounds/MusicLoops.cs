@@ -53,7 +53,7 @@ internal static class MusicLoops
                 Envelope.Pluck)
             .Melody(
                 "A4 . C5 E5 A5 G5 E5 C5 F4 . A4 C5 F5 E5 C5 A4 G4 . C5 E5 G5 E5 D5 C5 B4 . D5 G5 B5 A5 G5 D5 " +
-                "A5 - G5 E5 A5 - C6 B5 A5 - F5 C5 F5 G5 A5 - G5 - E5 C5 E5 G5 C6 B5 G5 - D5 B4 D5 E5 - . .",
+                "A5 - G5 E5 A5 - C6 B5 A5 - F5 C5 F5 G5 A5 - G5 - E5 C5 E5 G5 C6 B5 G5 - D5 B4 D5 G5 - .",
                 0.5f,
                 Waveform.Square,
                 0.12f,

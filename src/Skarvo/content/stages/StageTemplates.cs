@@ -72,7 +72,7 @@ public static class StageTemplates
     /// <summary>Forgets the read layouts, so the next build reads the files again.</summary>
     public static void Forget() => Read.Clear();
 
-    private static SceneObject Build(string path)
+    internal static SceneObject Build(string path)
     {
         var file = Load(path) ?? throw new InvalidDataException("the layout file " + Path.GetFileName(path) + " cannot be used");
         return StageBuilder.Build(file);

@@ -96,6 +96,7 @@ public static class GoalRowTemplates
         }
 
         broken.brokenParts = [.. parts];
+        glass.after = broken;
         after.SetActive(false);
         return root;
     }
