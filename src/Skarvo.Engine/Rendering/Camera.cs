@@ -11,6 +11,9 @@ public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The largest side of an off-screen target (that of a <see cref="Sprite"/>).</summary>
+    public const int MaxTargetSide = 4096;
+
     private float fieldOfView = 60f;
     private float nearClip = 0.3f;
     private float farClip = 1000f;
@@ -104,6 +107,32 @@ public sealed class Camera : Behaviour
             Matrix4x4.Invert(world, out var view);
             return view;
         }
+    }
+
+    /// <summary>
+    /// Asks for this camera's view drawn once into an off-screen target of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels (colour and a 24-bit depth buffer, the view's aspect taken from the target).
+    /// The backend draws it at the next rendered frame, also for a disabled camera, and then hands
+    /// <paramref name="completed"/> the pixels: RGBA bytes, rows from the top, or null when the target could not be
+    /// made or the camera is destroyed or being destroyed by then. False, and <paramref name="completed"/> is never
+    /// called, when nothing draws this run (headless) or a side is outside 1..4096.
+    /// </summary>
+    public bool RenderToPixels(int width, int height, Action<byte[]?> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        if (width is < 1 or > MaxTargetSide || height is < 1 or > MaxTargetSide)
+        {
+            Log.Warning("Camera " + Name + " cannot render into a " + width + "x" + height + " target (1.." + MaxTargetSide + " a side)");
+            return false;
+        }
+
+        if (!RenderWorld.OffscreenAvailable)
+        {
+            return false;
+        }
+
+        RenderWorld.Current.OffscreenRequests.Add(new OffscreenRequest(this, width, height, completed));
+        return true;
     }
 
     protected override void OnEnable()

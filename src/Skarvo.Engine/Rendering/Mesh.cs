@@ -46,6 +46,7 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Texture coordinates: (0, 0) is the bottom left of a texture, (1, 1) its top right.</summary>
     public Vector2[]? Uv
     {
         get => uv;

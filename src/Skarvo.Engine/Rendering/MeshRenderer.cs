@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// An image laid over the mesh by its texture coordinates and multiplied with <see cref="Color"/>. Textured
+    /// renderers are drawn one call each rather than in the shared instanced batches.
+    /// </summary>
+    public Sprite? Texture { get; set; }
+
     /// <summary>The colour's alpha (1 opaque; below 1 drawn in the transparent pass).</summary>
     public float Alpha
     {

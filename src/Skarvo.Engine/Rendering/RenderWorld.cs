@@ -38,6 +38,12 @@ public sealed class RenderWorld
 
     internal RenderList<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>Camera views asked for off screen, drawn by the backend at its next frame.</summary>
+    internal List<OffscreenRequest> OffscreenRequests { get; } = [];
+
+    /// <summary>Set while a backend that can draw off-screen targets exists (a desktop window is open).</summary>
+    internal static bool OffscreenAvailable { get; set; }
+
     /// <summary>The camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
     {

@@ -10,8 +10,9 @@ namespace Skarvo.Engine.Rendering.Backend;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Shared by both variants; the plain one is compiled with TEXTURED and samples the material's texture
+    // (raylib's white one unless a renderer has its own). Mesh uvs have v up, sprites keep their top row first.
     private const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -24,10 +25,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float fogOn;
         uniform float unlit;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y));
+        #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             float sky = 0.85 + 0.15 * n.y;
@@ -47,17 +55,20 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -90,11 +101,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Locations plainLocs;
     private readonly Locations instancedLocs;
+    private readonly Texture2D whiteTexture;
 
     public LitShader()
     {
-        Plain = Rl.LoadShaderFromMemory(PlainVertex, Fragment);
-        Instanced = Rl.LoadShaderFromMemory(InstancedVertex, Fragment);
+        Plain = Rl.LoadShaderFromMemory(PlainVertex, "#version 330\n#define TEXTURED\n" + Fragment);
+        Instanced = Rl.LoadShaderFromMemory(InstancedVertex, "#version 330\n" + Fragment);
         Valid = Rl.IsShaderValid(Plain) && Rl.IsShaderValid(Instanced);
         InstancedMvp = Rl.GetShaderLocation(Instanced, "mvp");
         InstancedDiffuse = Rl.GetShaderLocation(Instanced, "colDiffuse");
@@ -103,6 +115,7 @@ internal sealed unsafe class LitShader : IDisposable
         instancedLocs = new Locations(Instanced);
         PlainMaterial = Rl.LoadMaterialDefault();
         PlainMaterial.Shader = Plain;
+        whiteTexture = PlainMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     public bool Valid { get; }
@@ -154,6 +167,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetColor(ref Material material, Core.Color c) =>
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(c);
+
+    /// <summary>The texture the plain variant samples; null puts back the white one (an untextured look).</summary>
+    public void SetTexture(ref Material material, Texture2D? texture) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? whiteTexture;
 
     public void Dispose()
     {

@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private readonly UiPainter ui;
     private readonly InstancedMeshes instanced = new();
     private readonly IFontMetrics previousMetrics;
+    private readonly List<OffscreenRequest> serving = [];
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
     private ViewFrustum frustum;
@@ -37,6 +38,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private float pixelsPerUnitAtOne;
     private float fogCullDistance;
     private int frame;
+
+    // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
+    private int pass;
 
     public RaylibRenderer()
     {
@@ -50,6 +54,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         previousMetrics = FontMetrics.Current;
         FontMetrics.Current = font;
         ui = new UiPainter(font, textures);
+        RenderWorld.OffscreenAvailable = true;
     }
 
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
@@ -62,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     {
         frame++;
         var world = RenderWorld.For(loop);
+        RenderOffscreen(world);
         var camera = world.MainCamera;
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
@@ -69,7 +75,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         LastDrawn = 0;
         if (camera != null)
         {
-            Draw3D(world, camera);
+            Draw3D(world, camera, camera.Aspect, Core.Screen.Height);
         }
 
         if (loop.TryGetService<EventSystem>(out var events))
@@ -85,12 +91,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         {
             meshes.Sweep(frame);
             textures.Sweep(frame);
-            instanced.Sweep(frame, 600);
+            instanced.Sweep(pass, 600);
         }
     }
 
     public void Dispose()
     {
+        RenderWorld.OffscreenAvailable = false;
         if (ReferenceEquals(FontMetrics.Current, font))
         {
             FontMetrics.Current = previousMetrics;
@@ -103,15 +110,84 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         shader.Dispose();
     }
 
-    private void Draw3D(RenderWorld world, Camera camera)
+    /// <summary>
+    /// Draws the views asked for off screen, each into its own target, and hands their pixels over. Views asked for
+    /// by those callbacks wait for the next frame.
+    /// </summary>
+    private void RenderOffscreen(RenderWorld world)
+    {
+        var pending = world.OffscreenRequests;
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        serving.AddRange(pending);
+        pending.Clear();
+        foreach (var request in serving)
+        {
+            var cam = request.Camera;
+            var gone = cam.IsDestroyed || !cam.IsAttached || cam.SceneObject.IsDestroyPending;
+            var pixels = gone ? null : DrawToPixels(world, cam, request.Width, request.Height);
+            try
+            {
+                request.Completed(pixels);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        serving.Clear();
+    }
+
+    private byte[]? DrawToPixels(RenderWorld world, Camera camera, int width, int height)
+    {
+        // The colour target comes with a 24-bit depth render buffer.
+        var target = Rl.LoadRenderTexture(width, height);
+        if (!Rl.IsRenderTextureValid(target))
+        {
+            Log.Warning("Camera " + camera.Name + ": no " + width + "x" + height + " off-screen target could be made");
+            return null;
+        }
+
+        try
+        {
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(RaylibConvert.ToRl(camera.BackgroundColor ?? RenderSettings.SkyColor));
+            Draw3D(world, camera, width / (float)height, height);
+            Rl.EndTextureMode();
+            var image = Rl.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // GL keeps the bottom row first; callers get rows from the top like sprites.
+                Rl.ImageFlipVertical(ref image);
+                Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var pixels = new byte[width * height * 4];
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+                return pixels;
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+    }
+
+    private void Draw3D(RenderWorld world, Camera camera, float aspect, int pixelHeight)
     {
         var t = camera.Transform;
         camPos = t.Position;
         var forward = t.Forward;
         camUp = t.Up;
         camRight = t.Right;
-        frustum.Set(camera);
-        pixelsPerUnitAtOne = Core.Screen.Height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * TransformMath.Deg2Rad);
+        frustum.Set(camera, aspect);
+        pixelsPerUnitAtOne = pixelHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * TransformMath.Deg2Rad);
         var clear = camera.BackgroundColor ?? RenderSettings.SkyColor;
         fogCullDistance = RenderSettings.Fog && Near(RenderSettings.FogColor, clear) ? RenderSettings.FogEndDistance : 0f;
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
@@ -143,7 +219,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void DrawOpaque(RenderWorld world)
     {
-        instanced.Begin(frame);
+        instanced.Begin(++pass);
         var list = world.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
@@ -176,7 +252,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 continue;
             }
 
-            if (shader.Valid)
+            if (r.Texture != null)
+            {
+                DrawTexturedMesh(r, g);
+            }
+            else if (shader.Valid)
             {
                 instanced.Add(g, r.Unlit, r.Transform.LocalToWorld, r.Color);
             }
@@ -344,12 +424,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        DrawTexturedMesh(r, g);
+        Rlgl.DisableBackfaceCulling();
+        LastDrawn++;
+    }
+
+    /// <summary>One renderer in its own call through the plain variant, with its texture if it has one.</summary>
+    private void DrawTexturedMesh(MeshRenderer r, GpuMesh g)
+    {
         shader.SetUnlit(false, r.Unlit);
         shader.SetColor(ref shader.PlainMaterial, r.Color);
+        shader.SetTexture(ref shader.PlainMaterial, r.Texture != null ? textures.Get(r.Texture, frame) : null);
         Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
-        Rlgl.DisableBackfaceCulling();
+        shader.SetTexture(ref shader.PlainMaterial, null);
         DrawCalls++;
-        LastDrawn++;
     }
 
     private void DrawBillboard(Billboard b)

@@ -14,12 +14,15 @@ internal struct ViewFrustum
     private float near;
     private float far;
 
-    public void Set(Camera camera)
+    public void Set(Camera camera) => Set(camera, camera.Aspect);
+
+    /// <summary>The camera's volume for a target of the given width over height.</summary>
+    public void Set(Camera camera, float aspect)
     {
         position = camera.Transform.Position;
         inverseRotation = Quaternion.Inverse(camera.Transform.Rotation);
         tanY = MathF.Tan(camera.FieldOfView * 0.5f * Core.TransformMath.Deg2Rad);
-        tanX = tanY * camera.Aspect;
+        tanX = tanY * aspect;
         secX = MathF.Sqrt(1f + (tanX * tanX));
         secY = MathF.Sqrt(1f + (tanY * tanY));
         near = camera.NearClipPlane;
