@@ -86,7 +86,8 @@ public sealed class PlacementTemplateTests : IDisposable
         var trap = TrapBuilders.SpearTrap(3f, 2f);
         var button = TrapBuilders.SpearSwitch(trap);
 
-        Assert.True(trap.FindDeep("Spears")!.Transform.LocalPosition.Y < -0.5f);
+        Assert.True(trap.FindDeep("Spears")!.Transform.LocalPosition.Y < -0.4f, "only the tips show");
+        Assert.False(trap.GetComponentInChildren<Collider>(includeInactive: true)!.Enabled, "harmless until fired");
         Assert.True(trap.GetComponent<Animator>()!.HasState("On"));
         Assert.True(button.GetComponent<Animator>()!.HasState("On"));
         Assert.Same(trap, button.GetComponent<SpearLink>()!.spearTrap);

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content.Backgrounds;
 
-/// <summary>Blocks of buildings with lit windows, street lamps, a skyline and a low sun.</summary>
+/// <summary>Blocks of buildings with lit windows and street lamps (the background adds a low sun).</summary>
 public static class CityScenery
 {
     private static readonly Color[] Walls =
@@ -27,7 +26,7 @@ public static class CityScenery
                 Props.Building(s.At(z), s.GlowAt(z), at, new(w, h, d), Walls[rng.RangeExclusive(0, Walls.Length)], Windows, -side);
             }
 
-            for (var z = -60f; z < 1410f; z += rng.RangeInclusive(22f, 30f))
+            for (var z = -60f; z < 1410f; z += rng.RangeInclusive(34f, 46f))
             {
                 var w = rng.RangeInclusive(10f, 16f);
                 var h = rng.RangeInclusive(22f, 58f);
@@ -39,14 +38,6 @@ public static class CityScenery
             {
                 Props.Lamp(s.NearAt(z), s.GlowAt(z), Scenery.Ground(side * 6.2f, z + (side * 5f)));
             }
-
-            foreach (var z in Scenery.Along(rng, 30f, 10f))
-            {
-                var w = rng.RangeInclusive(18f, 36f);
-                var h = rng.RangeInclusive(40f, 120f);
-                s.Far.Box(Scenery.Ground(Scenery.Side(rng, side, 80f, 200f), z) + new Vector3(0f, h * 0.5f, 0f), new(w, h, w), new(0.62f, 0.46f, 0.6f));
-            }
         }
-
     }
 }

@@ -79,7 +79,7 @@ public static class TrapBuilders
             Shapes.Add(root.Transform, "Edge", PrimitiveType.Cube, Warning, new Vector3(0f, 0.015f, side * ((length * 0.5f) - 0.06f)), new Vector3(width, 0.045f, 0.12f));
         }
 
-        var spears = Shapes.Node(root.Transform, "Spears", new Vector3(0f, -0.55f, 0f));
+        var spears = Shapes.Node(root.Transform, "Spears", new Vector3(0f, -0.48f, 0f));
         var across = Math.Max(2, (int)MathF.Round(width / 0.55f));
         var along = Math.Max(2, (int)MathF.Round(length / 0.55f));
         for (var i = 0; i < across; i++)
@@ -98,8 +98,11 @@ public static class TrapBuilders
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 0.6f, length);
         trigger.Center = new Vector3(0f, 0.3f, 0f);
+
+        // Harmless until its switch fires it.
+        trigger.Enabled = false;
         var animator = root.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = trapController ??= RiseController("SpearTrap", "Spears", 0.55f, 0.15f);
+        animator.RuntimeAnimatorController = trapController ??= RiseController("SpearTrap", "Spears", 0.48f, 0.15f);
         return root;
     }
 

@@ -24,7 +24,7 @@ public static class TrackBuilder
         var layout = root.AddComponent<TrackLayout>();
         var culling = root.AddComponent<DistanceCulling>();
         culling.onlyPrefixes = ["GoalPanel", "GlassPane"];
-        culling.ahead = 260f;
+        culling.ahead = 200f;
 
         var materials = new TrackMaterial[TrackGeometry.MaterialCount];
         var surfaces = new MeshRenderer[TrackGeometry.MaterialCount];
