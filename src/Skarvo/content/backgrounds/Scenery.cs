@@ -38,9 +38,6 @@ public sealed class Scenery
     /// <summary>Props far from the track (mountains, skylines), drawn as one coarse mesh.</summary>
     public MeshKit Far { get; } = new(PrimitiveDetail.Tiny);
 
-    /// <summary>Unlit far props (the sun).</summary>
-    public MeshKit FarGlow { get; } = new(PrimitiveDetail.Distant);
-
     /// <summary>Large props beside the track: seen near and far.</summary>
     public IShapeSink At(float z) => both[SliceIndex(z)];
 
@@ -70,7 +67,6 @@ public sealed class Scenery
         }
 
         Add(result, Far, name + "_Horizon", false);
-        Add(result, FarGlow, name + "_HorizonGlow", true);
         return result;
     }
 

@@ -22,6 +22,4 @@ public static class EnemyNames
     public static bool IsAniType(string? name) => name != null && Array.IndexOf(AniTypes, name) >= 0;
 
     public static bool IsHairType(string? name) => name != null && Array.IndexOf(HairTypes, name) >= 0;
-
-    public static bool IsBody(string? name) => name != null && Array.IndexOf(Bodies, name) >= 0;
 }

@@ -50,8 +50,7 @@ public static class TrackBuilder
         field.Size = new Vector3(400f, 1f, fieldLength);
         field.Center = new Vector3(0f, -TrackDimensions.PlatformDepth - 0.5f, TrackDimensions.SceneryStartZ + (fieldLength * 0.5f));
 
-        var startLine = Shapes.Add(root.Transform, "StartLine", PrimitiveType.Cube, new Color(1f, 1f, 1f), new Vector3(0f, -0.044f, 2f), new Vector3(TrackDimensions.SurfaceHalfWidth * 2f, 0.112f, 0.6f));
-        layout.startLine = startLine.Transform;
+        Shapes.Add(root.Transform, "StartLine", PrimitiveType.Cube, new Color(1f, 1f, 1f), new Vector3(0f, -0.044f, 2f), new Vector3(TrackDimensions.SurfaceHalfWidth * 2f, 0.112f, 0.6f));
 
         var goalPoint = Shapes.Node(root.Transform, "GoalPoint");
         ground.rtGoal = goalPoint.Transform;

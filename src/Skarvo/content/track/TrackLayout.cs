@@ -21,7 +21,6 @@ public sealed class TrackLayout : Behaviour
     public Transform? goalMarker;
     public Transform? glassMarker;
     public Transform? podium;
-    public Transform? startLine;
     public SceneObject[] goalEffects = [];
     public Transform? finbashActor;
 
