@@ -4,6 +4,7 @@ namespace Skarvo.Engine.Core;
 public abstract class Component
 {
     private SceneObject? owner;
+    private bool destroyed;
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached; create it with AddComponent.");
@@ -15,7 +16,11 @@ public abstract class Component
     public string Tag => SceneObject.Tag;
 
     /// <summary>True once the component or its object has been destroyed (at the end of the frame of the request).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed || (owner != null && owner.Loop.IsDisposed);
+        internal set => destroyed = value;
+    }
 
     internal bool IsAttached => owner != null;
 

@@ -55,6 +55,9 @@ public sealed class GameLoop : IDisposable
 
     public MainThread MainThread { get; }
 
+    /// <summary>True once the loop has been disposed: its objects then count as destroyed.</summary>
+    public bool IsDisposed => disposed;
+
     /// <summary>How many behaviours are alive (for diagnostics and tests).</summary>
     public int BehaviourCount => allBehaviours.Count;
 

@@ -14,6 +14,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private string tag = "Untagged";
     private int layer;
+    private bool destroyed;
 
     public SceneObject(string name = "SceneObject")
         : this(name, GameLoop.Current.Scenes.ActiveScene)
@@ -29,7 +30,8 @@ public sealed class SceneObject
         Scene = scene;
         scene.RootList.Add(Transform);
         ActiveInHierarchy = true;
-        CreationIndex = GameLoop.Current.NextCreationIndex();
+        Loop = GameLoop.Current;
+        CreationIndex = Loop.NextCreationIndex();
     }
 
     public string Name { get; set; }
@@ -65,7 +67,12 @@ public sealed class SceneObject
 
     public Scene Scene { get; internal set; }
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>Destroyed, or left behind by a game loop that has ended (a cached object of an earlier run).</summary>
+    public bool IsDestroyed
+    {
+        get => destroyed || Loop.IsDisposed;
+        internal set => destroyed = value;
+    }
 
     /// <summary>True while a destroy is pending for the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -73,6 +80,9 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     internal long CreationIndex { get; }
+
+    /// <summary>The game loop this object was made in.</summary>
+    internal GameLoop Loop { get; }
 
     /// <summary>Raised when the layer changes (physics refreshes its filters).</summary>
     internal static event Action<SceneObject>? LayerChanged;

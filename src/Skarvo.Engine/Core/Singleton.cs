@@ -2,11 +2,12 @@ namespace Skarvo.Engine.Core;
 
 /// <summary>
 /// The single-instance rule for managers: take the one in the loaded scenes if it exists, else create it on a new
-/// object named "(Singleton)" + the class name that survives scene loads.
+/// object named "(Singleton)" + the class name (or the given name) that survives scene loads. A cached instance of
+/// an earlier game loop counts as gone.
 /// </summary>
 public static class Singleton
 {
-    public static T Get<T>(ref T? cache)
+    public static T Get<T>(ref T? cache, string? objectName = null)
         where T : Component, new()
     {
         if (cache != null && !cache.IsDestroyed && cache.IsAttached)
@@ -17,7 +18,7 @@ public static class Singleton
         cache = SceneManager.FindObjectOfType<T>(includeInactive: true);
         if (cache == null)
         {
-            var o = new SceneObject("(Singleton)" + typeof(T).Name);
+            var o = new SceneObject(objectName ?? "(Singleton)" + typeof(T).Name);
             SceneObject.DontDestroyOnLoad(o);
             cache = o.AddComponent<T>();
         }

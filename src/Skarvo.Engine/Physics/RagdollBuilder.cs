@@ -11,7 +11,7 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 public static class RagdollBuilder
 {
-    private static readonly RagdollPartSpec[] Specs =
+    private static readonly RagdollPartLayout[] Specs =
     [
         new(HumanoidPart.Hips, null, "Hips", new Vector3(0f, 0.98f, 0f), PrimitiveKind.Box, new Vector3(0.32f, 0.2f, 0.2f), Vector3.Zero, 1f, 0f, 0f, 0.15f),
         new(HumanoidPart.Chest, HumanoidPart.Hips, "Spine2", new Vector3(0f, 0.12f, 0f), PrimitiveKind.Box, new Vector3(0.36f, 0.38f, 0.22f), new Vector3(0f, 0.2f, 0f), 1f, 30f, 20f, 0.18f),

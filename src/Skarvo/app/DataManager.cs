@@ -30,7 +30,6 @@ public class DataManager : Behaviour
     public long _userId;
 
     private static DataManager? _instance;
-    private static GameLoop? _instanceLoop;
 
     private bool initialised;
 
@@ -39,13 +38,6 @@ public class DataManager : Behaviour
     {
         get
         {
-            // A manager of an earlier game loop (tests run many) is gone with that loop.
-            if (_instanceLoop != GameLoop.Current)
-            {
-                _instance = null;
-                _instanceLoop = GameLoop.Current;
-            }
-
             var manager = Singleton.Get(ref _instance);
             manager.EnsureInitialised();
             return manager;

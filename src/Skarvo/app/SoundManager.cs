@@ -59,7 +59,6 @@ public class SoundManager : Behaviour
     public bool init;
 
     private static SoundManager? _instance;
-    private static GameLoop? _instanceLoop;
 
     private bool channelsReady;
 
@@ -68,13 +67,6 @@ public class SoundManager : Behaviour
     {
         get
         {
-            // A manager of an earlier game loop (tests run many) is gone with that loop.
-            if (_instanceLoop != GameLoop.Current)
-            {
-                _instance = null;
-                _instanceLoop = GameLoop.Current;
-            }
-
             var manager = Singleton.Get(ref _instance);
             manager.SetUp();
             return manager;

@@ -114,6 +114,20 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_singleton_cached_in_an_earlier_loop_is_made_again_in_the_new_one()
+    {
+        Counter? cache = null;
+        var first = Singleton.Get(ref cache, "Counters");
+        Assert.Equal("Counters", first.SceneObject.Name);
+
+        using var next = new GameLoop();
+        Assert.True(first.IsDestroyed);
+        var second = Singleton.Get(ref cache, "Counters");
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
     public void Templates_build_under_a_parent_at_a_position_and_unknown_paths_give_null()
     {
         Templates.Register("Test/Box", () =>

@@ -19,7 +19,6 @@ public class StatusManager : Behaviour
     public const double REVIEW_AFTER_DAYS = 2.0;
 
     private static StatusManager? _instance;
-    private static GameLoop? _instanceLoop;
 
     public bool initRe;
     public int failCount;
@@ -51,13 +50,6 @@ public class StatusManager : Behaviour
     {
         get
         {
-            // A manager of an earlier game loop (tests run many) is gone with that loop.
-            if (_instanceLoop != GameLoop.Current)
-            {
-                _instance = null;
-                _instanceLoop = GameLoop.Current;
-            }
-
             var manager = Singleton.Get(ref _instance);
             manager.EnsureCreated();
             return manager;

@@ -3,7 +3,6 @@ using System.Globalization;
 using OrvSimpleJSON;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Routines;
-using Skarvo.Services;
 
 namespace DUVIVI;
 
@@ -21,7 +20,6 @@ public sealed class AdsLogController : Behaviour
     public const int MAX_QUEUED = 1000;
 
     private static AdsLogController? instance;
-    private static GameLoop? instanceLoop;
 
     private readonly Queue<LogData> _logQueue = new();
     private int _timeoutSec = 10;
@@ -33,7 +31,7 @@ public sealed class AdsLogController : Behaviour
     private Routine? sender;
     private CancellationTokenSource? inFlight;
 
-    public static AdsLogController Instance => PersistentSingleton.Get(ref instance, ref instanceLoop, "AdsLogController");
+    public static AdsLogController Instance => Singleton.Get(ref instance, "AdsLogController");
 
     /// <summary>The endpoint of the service environment, or null when its host is not configured.</summary>
     public static Uri? SERVICE_URI => AdsLogEndpoint.Resolve(false, out _);

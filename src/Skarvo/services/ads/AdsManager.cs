@@ -3,7 +3,6 @@ using DUVIVI.Ads;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 using Skarvo.Platform.Mediation;
-using Skarvo.Services;
 
 /// <summary>
 /// The game's ad policy: whether an ad may be offered for a placement, showing it, and a plain true/false when it
@@ -20,12 +19,11 @@ public sealed class AdsManager : Behaviour
     private static readonly float[] FinalCutCoolTimes = [20f, 25f, 30f, 40f, 45f];
 
     private static AdsManager? cache;
-    private static GameLoop? cacheLoop;
 
     /// <summary>Seconds since an ad was last asked to show; runs every frame, also while an ad is on screen.</summary>
     public float currentInterstitialTime;
 
-    public static AdsManager instance => PersistentSingleton.Get(ref cache, ref cacheLoop, "(Singleton)AdsManager");
+    public static AdsManager instance => Singleton.Get(ref cache);
 
     public AdTierType adTierType { get; set; }
 

@@ -13,11 +13,10 @@ public sealed class OrvAppsFlyerConfiguration : Behaviour, IConversionDataListen
     public const string DevKeySetting = "appsflyer.dev_key";
 
     private static OrvAppsFlyerConfiguration? instance;
-    private static GameLoop? instanceLoop;
 
     private bool _initialized;
 
-    public static OrvAppsFlyerConfiguration Instance => PersistentSingleton.Get(ref instance, ref instanceLoop, "OrvAppsFlyerConfiguration");
+    public static OrvAppsFlyerConfiguration Instance => Singleton.Get(ref instance, "OrvAppsFlyerConfiguration");
 
     public string APP_ID { get; private set; } = Statics.APP_ID_AOS;
 

@@ -18,7 +18,6 @@ public class OrvantaResponseHandler : Behaviour
     private const string NotInitialized = "[OrvantaResponseHandler.SendRequest] OrvantaResponseHandler is not initialized.";
 
     private static OrvantaResponseHandler? instance;
-    private static GameLoop? instanceLoop;
 
     private readonly Dictionary<string, ResponseDelegate?> listeners = new(StringComparer.Ordinal);
     private OrvantaPluginBase? plugin;
@@ -34,9 +33,7 @@ public class OrvantaResponseHandler : Behaviour
     {
         get
         {
-            var loop = GameLoop.Current;
-            // A dispatcher of an earlier game loop (tests start a fresh loop each) counts as gone.
-            if (instance != null && instanceLoop == loop && !instance.IsDestroyed)
+            if (instance != null && !instance.IsDestroyed)
             {
                 return instance;
             }
@@ -51,7 +48,6 @@ public class OrvantaResponseHandler : Behaviour
             SceneObject.DontDestroyOnLoad(o);
             var made = o.AddComponent<OrvantaResponseHandler>();
             instance = made;
-            instanceLoop = loop;
             return made;
         }
     }

@@ -7,4 +7,4 @@ namespace Skarvo.Engine.Physics;
 /// sphere radius in X, or capsule radius and height in X and Y), the limb axis sign along Y, the swing and twist
 /// limits in degrees, and its share of the mass.
 /// </summary>
-internal readonly record struct RagdollPartSpec(HumanoidPart Part, HumanoidPart? Parent, string Bone, Vector3 Position, PrimitiveKind Kind, Vector3 Size, Vector3 Center, float AxisSign, float Swing, float Twist, float Weight);
+internal readonly record struct RagdollPartLayout(HumanoidPart Part, HumanoidPart? Parent, string Bone, Vector3 Position, PrimitiveKind Kind, Vector3 Size, Vector3 Center, float AxisSign, float Swing, float Twist, float Weight);
