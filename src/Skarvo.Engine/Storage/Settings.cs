@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Skarvo.Engine.Storage;
 
 /// <summary>
@@ -18,6 +19,26 @@ public static class Settings
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    /// <summary>
+    /// A setting read as text whatever kind it was stored as: numbers come back as their invariant decimal text
+    /// (a command line stores "KEY=123" as an int), a missing key as the default.
+    /// </summary>
+    public static string GetText(string key, string defaultValue = "") => Store.KindOf(key) switch
+    {
+        StoredValueKind.Int => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        StoredValueKind.Float => Store.GetFloat(key).ToString(CultureInfo.InvariantCulture),
+        StoredValueKind.String => Store.GetString(key, defaultValue),
+        _ => defaultValue,
+    };
+
+    /// <summary>An int setting stored as a number or as text holding one; the default when absent or not a number.</summary>
+    public static int GetIntOrText(string key, int defaultValue = 0) => Store.KindOf(key) switch
+    {
+        StoredValueKind.Int => Store.GetInt(key, defaultValue),
+        StoredValueKind.String => int.TryParse(Store.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue,
+        _ => defaultValue,
+    };
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
 

@@ -221,18 +221,6 @@ public static class SettingKeys
             || DateTimeOffset.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out value);
     }
 
-    /// <summary>
-    /// A text setting. A value stored as a number (the command line stores "--set KEY=123" as an int) reads as its
-    /// decimal text instead of falling back to the default.
-    /// </summary>
-    public static string ReadText(string key, string defaultValue)
-    {
-        return Settings.Store.KindOf(key) switch
-        {
-            StoredValueKind.Int => Settings.GetInt(key).ToString(CultureInfo.InvariantCulture),
-            StoredValueKind.Float => Settings.GetFloat(key).ToString(CultureInfo.InvariantCulture),
-            StoredValueKind.String => Settings.GetString(key, defaultValue),
-            _ => defaultValue,
-        };
-    }
+    /// <summary>A text setting; a value stored as a number reads as its decimal text.</summary>
+    public static string ReadText(string key, string defaultValue) => Settings.GetText(key, defaultValue);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Platform.Mediation;
@@ -62,31 +61,8 @@ public static class MediationSettings
     public static MediationFailure Failures => MediationFailures.Parse(ReadText(FailKey, ""));
 
     /// <summary>An int setting stored as a number or as text ("--set" stores numbers as ints, but a file may hold text).</summary>
-    public static int ReadInt(string key, int fallback)
-    {
-        if (!Settings.HasKey(key))
-        {
-            return fallback;
-        }
-
-        var n = Settings.GetInt(key, int.MinValue);
-        if (n != int.MinValue)
-        {
-            return n;
-        }
-
-        return int.TryParse(Settings.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : fallback;
-    }
+    public static int ReadInt(string key, int fallback) => Settings.GetIntOrText(key, fallback);
 
     /// <summary>A text setting; a number stored there is read back as its decimal text.</summary>
-    public static string ReadText(string key, string fallback)
-    {
-        if (!Settings.HasKey(key))
-        {
-            return fallback;
-        }
-
-        var n = Settings.GetInt(key, int.MinValue);
-        return n != int.MinValue ? n.ToString(CultureInfo.InvariantCulture) : Settings.GetString(key, fallback);
-    }
+    public static string ReadText(string key, string fallback) => Settings.GetText(key, fallback);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Services;
@@ -6,14 +5,5 @@ namespace Skarvo.Services;
 /// <summary>Reads a configuration text from the settings; "--set" stores a number as an int, so that is read back as text.</summary>
 internal static class SettingText
 {
-    public static string Read(string key)
-    {
-        if (!Settings.HasKey(key))
-        {
-            return "";
-        }
-
-        var n = Settings.GetInt(key, int.MinValue);
-        return (n != int.MinValue ? n.ToString(CultureInfo.InvariantCulture) : Settings.GetString(key, "")).Trim();
-    }
+    public static string Read(string key) => Settings.GetText(key).Trim();
 }
