@@ -1,3 +1,5 @@
+using common;
+
 namespace OrvLogCollector;
 
 /// <summary>
@@ -8,9 +10,7 @@ internal static class ChatServiceAddress
 {
     public const string FILE_UPLOAD_PATH = "/api/files.upload";
 
-    public static bool IsAllowed(Uri address) =>
-        address.IsAbsoluteUri
-        && (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
+    public static bool IsAllowed(Uri address) => SecureTransport.IsAllowed(address);
 
     /// <summary>
     /// The address in <paramref name="text"/>, or null: for an empty text (refusal empty) or for a text that is not

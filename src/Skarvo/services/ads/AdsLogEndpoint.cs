@@ -1,4 +1,4 @@
-using System.Net;
+using common;
 using Skarvo.Services;
 
 namespace DUVIVI;
@@ -43,8 +43,7 @@ public static class AdsLogEndpoint
             return null;
         }
 
-        var secure = origin.Scheme == Uri.UriSchemeHttps;
-        if (!secure && !(origin.Scheme == Uri.UriSchemeHttp && IsLoopback(origin)))
+        if (!SecureTransport.IsAllowed(origin))
         {
             problem = "the log-service host '" + host + "' (setting \"" + key + "\") must use HTTPS (plain HTTP only for loopback)";
             return null;
@@ -54,7 +53,4 @@ public static class AdsLogEndpoint
         problem = null;
         return new UriBuilder(origin.Scheme, origin.Host, origin.Port, basePath + path).Uri;
     }
-
-    private static bool IsLoopback(Uri uri) =>
-        uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
 }
