@@ -131,6 +131,20 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_frame_of_the_loaded_stage_allocates_nothing()
+    {
+        // The densest layout: the most enemies, triggers and track pieces updating at once.
+        var h = Boot(10);
+        h.Step(240);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Stage_layouts_are_registered_for_every_shipped_file()
     {
         Assert.All(ContentSetup.StageNumbers, n => Assert.True(Templates.Exists(StageTemplates.PathPrefix + n)));
