@@ -76,7 +76,8 @@ public abstract class ORVMoPubBase
             return;
         }
 
-        if (_currentPlacementId > 0)
+        // Any placement but 0 marks a show in progress, so an odd negative one cannot have its answer lost.
+        if (_currentPlacementId != 0)
         {
             Log("[ShowAd] ad is running.");
             Answer(callback, EResult.ALREADY_RUNNING);
@@ -196,7 +197,7 @@ public abstract class ORVMoPubBase
     /// <summary>Ends the current show after a delay, unless that show has already ended.</summary>
     protected void EndShowAfter(float delaySecs)
     {
-        if (_currentPlacementId <= 0)
+        if (_currentPlacementId == 0)
         {
             return;
         }
@@ -205,7 +206,7 @@ public abstract class ORVMoPubBase
         DelayCall(
             () =>
             {
-                if (serial == showSerial && _currentPlacementId > 0)
+                if (serial == showSerial && _currentPlacementId != 0)
                 {
                     OnAfterClosedEvent();
                 }

@@ -37,8 +37,9 @@ public sealed class ShowSequenceTests
         Request,
     }
 
+    // B doubles as the placement: 0 is refused, -1 is no placement of the game but must still be answered.
     private static readonly Gen<(Op Op, int A, int B)> Step =
-        Gen.Select(Gen.Enum<Op>(), Gen.Int[0, 40], Gen.Int[0, 3]);
+        Gen.Select(Gen.Enum<Op>(), Gen.Int[0, 40], Gen.Int[-1, 3]);
 
     [Fact]
     public void Every_show_is_answered_exactly_once_whatever_the_sdk_does()

@@ -27,12 +27,14 @@ public sealed class WrapperProtocolTests
         Assert.Equal(requests, rig.Sdk.FindUnit(rig.RewardedId, MediationAdKind.RewardedVideo)!.LoadRequests);
     }
 
-    [Fact]
-    public void A_second_show_is_already_running_until_the_first_has_been_answered()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)] // not a placement of the game, but still one show that must be answered
+    public void A_second_show_is_already_running_until_the_first_has_been_answered(int placement)
     {
         using var rig = new AdsRig();
         rig.StartAds();
-        rig.Manager.ShowAd(EMoPubAdType.INTERSTITIAL_AD, 5, 2, Record);
+        rig.Manager.ShowAd(EMoPubAdType.INTERSTITIAL_AD, placement, 2, Record);
         rig.Manager.ShowAd(EMoPubAdType.INTERSTITIAL_AD, 6, 2, Record);
         Assert.Equal([EResult.ALREADY_RUNNING], answers);
 
