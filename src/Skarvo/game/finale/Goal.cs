@@ -14,13 +14,13 @@ public class Goal : Behaviour
     public bool eventPanel;
 
     /// <summary>Stores the panel's place and multiplier and shows the multiplier with one decimal.</summary>
-    public void Initialize(int idx, float multiplier)
+    public void Initialize(int idx, float value)
     {
         index = idx;
-        value = multiplier;
+        this.value = value;
         if (textMesh != null)
         {
-            textMesh.Text = multiplier.ToString("F1", CultureInfo.InvariantCulture);
+            textMesh.Text = value.ToString("F1", CultureInfo.InvariantCulture);
         }
     }
 }

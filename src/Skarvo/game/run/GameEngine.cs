@@ -111,10 +111,10 @@ public class GameEngine : Behaviour
     }
 
     /// <summary>Leaves the run: fades out and reloads the scene by its own name.</summary>
-    public void LoadScene(GameState state, bool isRestart)
+    public void LoadScene(GameState gameState, bool isRestart)
     {
         StatusManager.instance.initRe = isRestart;
-        (IsAlive(instance) ? instance! : this).gameState = state;
+        (IsAlive(instance) ? instance! : this).gameState = gameState;
 
         // With the in-run display the reload waits for its fade to black (GameUI.ShowFade); without one there is
         // no fade to wait for, so the scene reloads at once.

@@ -32,9 +32,9 @@ public class StageData : Behaviour
     public StageManager? stageManager;
 
     /// <summary>Stores the manager and hides the layout.</summary>
-    public void Init(StageManager manager)
+    public void Init(StageManager stageManager)
     {
-        stageManager = manager;
+        this.stageManager = stageManager;
         SceneObject.SetActive(false);
     }
 

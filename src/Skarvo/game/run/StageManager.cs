@@ -42,9 +42,9 @@ public class StageManager : Behaviour
     }
 
     /// <summary>Places the background and the layout of the current stage and publishes its tuning record.</summary>
-    public void Init(GameEngine gameEngine)
+    public void Init(GameEngine engine)
     {
-        engine = gameEngine;
+        this.engine = engine;
         currentStageData = null;
         LoadedBackgroundName = null;
         LoadedStageName = null;
