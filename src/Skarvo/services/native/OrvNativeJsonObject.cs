@@ -50,6 +50,34 @@ public readonly struct OrvNativeJsonObject
             : fallback;
     }
 
+    /// <summary>
+    /// A result code, where only zero means success: a member that is present but holds no 32-bit integer (a
+    /// fraction, a number out of range, another kind of value) reads as <paramref name="unreadable"/>, so a failure
+    /// is never taken for a success. Missing or null keeps the fallback.
+    /// </summary>
+    public int Code(string name, int fallback, int unreadable)
+    {
+        if (!element.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+        {
+            return fallback;
+        }
+
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt32(out var n))
+            {
+                return n;
+            }
+
+            return v.TryGetDouble(out var d) && d == 0 ? 0 : unreadable;
+        }
+
+        return v.ValueKind == JsonValueKind.String
+            && int.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
+            ? parsed
+            : unreadable;
+    }
+
     /// <summary>true/false, or the texts "true"/"false" in any letter case.</summary>
     public bool Bool(string name, bool fallback)
     {

@@ -8,6 +8,9 @@ namespace ORV_Common;
 /// </summary>
 public class OrvNativeResult_Base
 {
+    /// <summary>The code of a result whose "error_code" is present but not a 32-bit integer: a failure.</summary>
+    internal const int UnreadableErrorCode = -1;
+
     protected string action = "";
     protected int error_code;
     protected string error_msg = "";
@@ -42,7 +45,7 @@ public class OrvNativeResult_Base
     internal void ReadFrom(OrvNativeJsonObject json)
     {
         action = json.Text("action", action);
-        error_code = json.Int("error_code", error_code);
+        error_code = json.Code("error_code", error_code, UnreadableErrorCode);
         error_msg = json.Text("error_msg", error_msg);
         if (json.TryGetObject("data", out var data))
         {

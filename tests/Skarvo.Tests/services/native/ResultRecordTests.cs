@@ -70,6 +70,27 @@ public class ResultRecordTests
         Assert.Equal(("", 0, ""), (bare.Action, bare.ErrorCode, bare.ErrorMsg));
     }
 
+    [Theory]
+    [InlineData("0", false, 0)]
+    [InlineData("0.0", false, 0)]
+    [InlineData("\"0\"", false, 0)]
+    [InlineData("null", false, 0)]
+    [InlineData("-7", true, -7)]
+    [InlineData("\"12\"", true, 12)]
+    [InlineData("1.5", true, -1)]
+    [InlineData("99999999999", true, -1)]
+    [InlineData("-99999999999", true, -1)]
+    [InlineData("1e999", true, -1)]
+    [InlineData("\"fail\"", true, -1)]
+    [InlineData("true", true, -1)]
+    [InlineData("{}", true, -1)]
+    public void Only_a_zero_error_code_is_a_success(string code, bool hasError, int errorCode)
+    {
+        var r = Read<OrvNativeResult_Base>("{\"action\":\"A\",\"error_code\":" + code + ",\"error_msg\":\"m\"}");
+
+        Assert.Equal((hasError, errorCode), (r.HasError, r.ErrorCode));
+    }
+
     [Fact]
     public void Set_copies_action_code_and_message_and_an_absent_result_changes_nothing()
     {
