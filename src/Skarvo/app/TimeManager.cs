@@ -49,7 +49,13 @@ public static class TimeManager
     public static long GetUnixTimeStampNow() => GetUnixTimeStamp(GetUtcNow());
 
     /// <summary>Milliseconds from the epoch, rounded down; the date's kind is not looked at (plain ticks).</summary>
-    public static long GetUnixTimeStamp(DateTime dateTime) => (long)Math.Floor(ConvertToUnixTime(dateTime));
+    public static long GetUnixTimeStamp(DateTime dateTime)
+    {
+        // Whole ticks, not the double: near the present a double rounds the last tick before a millisecond up to it.
+        var ticks = dateTime.Ticks - StartDate.Ticks;
+        var milliseconds = ticks / TimeSpan.TicksPerMillisecond;
+        return ticks % TimeSpan.TicksPerMillisecond < 0 ? milliseconds - 1 : milliseconds;
+    }
 
     public static double ConvertToUnixTime(DateTime datetime) => (datetime - StartDate).TotalMilliseconds;
 

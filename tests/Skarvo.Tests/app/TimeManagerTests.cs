@@ -54,16 +54,18 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(DateTimeKind.Utc, TimeManager.StartDate.Kind);
     }
 
-    [Fact]
-    public void Only_the_rounded_timestamps_round_down()
-    {
-        var justAfter = TimeManager.StartDate.AddTicks(15_000); // 1.5 ms
-        var justBefore = TimeManager.StartDate.AddTicks(-5_000); // -0.5 ms
+    [Theory]
+    [InlineData(15_000, 1)] // 1.5 ms
+    [InlineData(-5_000, -1)] // -0.5 ms
+    [InlineData(-10_000, -1)]
+    [InlineData(17_092_119_092_499_999, 1_709_211_909_249)] // the last tick before a millisecond in 2024
+    [InlineData(17_092_119_092_500_000, 1_709_211_909_250)]
+    public void GetUnixTimeStamp_rounds_down_to_the_millisecond(long ticksFromEpoch, long expected) =>
+        Assert.Equal(expected, TimeManager.GetUnixTimeStamp(TimeManager.StartDate.AddTicks(ticksFromEpoch)));
 
-        Assert.Equal(1.5, TimeManager.ConvertToUnixTime(justAfter));
-        Assert.Equal(1, TimeManager.GetUnixTimeStamp(justAfter));
-        Assert.Equal(-1, TimeManager.GetUnixTimeStamp(justBefore));
-    }
+    [Fact]
+    public void ConvertToUnixTime_keeps_the_fraction() =>
+        Assert.Equal(1.5, TimeManager.ConvertToUnixTime(TimeManager.StartDate.AddTicks(15_000)));
 
     [Fact]
     public void A_date_that_is_not_utc_counts_by_its_plain_ticks()
