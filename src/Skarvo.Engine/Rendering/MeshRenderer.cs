@@ -33,7 +33,7 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem
     /// <summary>Hidden renderers keep their state but are not drawn.</summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>Ignores the light and the fog (glows, markers).</summary>
+    /// <summary>Ignores the light (glows, markers); fog still covers it, as it does every mesh.</summary>
     public bool Unlit { get; set; }
 
     public bool IsTransparent => Color.A < 0.999f;
