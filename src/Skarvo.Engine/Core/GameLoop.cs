@@ -130,6 +130,11 @@ public sealed class GameLoop : IDisposable
         RunSystems(FramePhase.Input);
         RunStarts();
 
+        // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
+        fixedUpdates.MergeLate();
+        updates.MergeLate();
+        lateUpdates.MergeLate();
+
         fixedAccumulator += scaled;
         var step = Time.FixedDeltaTime;
         var guard = 0;
@@ -280,7 +285,7 @@ public sealed class GameLoop : IDisposable
 
             if ((m & (CallbackMask.ApplicationFocus | CallbackMask.ApplicationQuit)) != 0)
             {
-                focusListeners.Add(b);
+                focusListeners.Append(b);
             }
 
             Invoke(b, static (x, _) => x.CallAwake(), false);

@@ -71,6 +71,30 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Updates_follow_creation_order_even_for_behaviours_woken_later()
+    {
+        var sleeperObject = new SceneObject("sleeper");
+        sleeperObject.SetActive(false);
+        Make("first", sleeperObject);
+        Make("second");
+        var third = Make("third");
+        Recorder? fourth = null;
+        third.OnUpdateDo = r =>
+        {
+            // Woken in the middle of the update pass: no one is called twice or skipped.
+            sleeperObject.SetActive(true);
+            fourth ??= Make("fourth");
+        };
+
+        loop.Frame(1f / 60f);
+        journal.Clear();
+        loop.Frame(1f / 60f);
+        Assert.Equal(["first.Start", "fourth.Start"], journal.Where(j => j.EndsWith(".Start")));
+        Assert.Equal(["first.Update", "second.Update", "third.Update", "fourth.Update"], journal.Where(j => j.EndsWith(".Update")));
+        Assert.Equal(["first.LateUpdate", "second.LateUpdate", "third.LateUpdate", "fourth.LateUpdate"], journal.Where(j => j.EndsWith(".LateUpdate")));
+    }
+
+    [Fact]
     public void Awake_inside_a_build_scope_waits_until_every_part_exists()
     {
         var o = new SceneObject("holder");
