@@ -127,8 +127,11 @@ public sealed class GameLoop : IDisposable
     public void Frame(float unscaledDelta)
     {
         var scaled = Time.BeginFrame(unscaledDelta);
-        RunSystems(FramePhase.Input);
+
+        // Starts come first: what the input phase creates (a popup opened by a tap) belongs to this frame and
+        // starts on the next one, like everything else made during a frame.
         RunStarts();
+        RunSystems(FramePhase.Input);
 
         // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
         fixedUpdates.MergeLate();

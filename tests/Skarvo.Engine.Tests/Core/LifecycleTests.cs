@@ -70,6 +70,25 @@ public class LifecycleTests : IDisposable
         Assert.Contains("c.Update", journal);
     }
 
+    [Theory]
+    [InlineData(FramePhase.Input)]
+    [InlineData(FramePhase.FixedStep)]
+    [InlineData(FramePhase.Update)]
+    [InlineData(FramePhase.LateUpdate)]
+    [InlineData(FramePhase.EndOfFrame)]
+    public void Objects_made_at_any_point_of_a_frame_start_on_the_next_one(FramePhase phase)
+    {
+        Recorder? made = null;
+        loop.AddSystem(phase, 0, () => made ??= Make("m"));
+
+        loop.Frame(1f / 60f);
+        Assert.Equal(["m.Awake", "m.OnEnable"], journal);
+
+        journal.Clear();
+        loop.Frame(1f / 60f);
+        Assert.Equal(["m.Start", "m.FixedUpdate", "m.Update", "m.LateUpdate"], journal);
+    }
+
     [Fact]
     public void Updates_follow_creation_order_even_for_behaviours_woken_later()
     {
