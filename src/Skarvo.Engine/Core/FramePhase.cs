@@ -3,7 +3,7 @@ namespace Skarvo.Engine.Core;
 /// <summary>Points in the frame where engine systems run (see <see cref="GameLoop.AddSystem"/>).</summary>
 public enum FramePhase
 {
-    /// <summary>Start of the frame, before behaviours start: input sampling.</summary>
+    /// <summary>Start of the frame, once the behaviours made before it have started: input sampling.</summary>
     Input,
 
     /// <summary>Once per fixed step, after the fixed-update callbacks: the physics step and its callbacks.</summary>

@@ -127,8 +127,16 @@ public sealed class GameLoop : IDisposable
     public void Frame(float unscaledDelta)
     {
         var scaled = Time.BeginFrame(unscaledDelta);
-        RunSystems(FramePhase.Input);
+
+        // Starts come first: what the input phase creates (a popup opened by a tap) belongs to this frame and
+        // starts on the next one, like everything else made during a frame.
         RunStarts();
+        RunSystems(FramePhase.Input);
+
+        // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
+        fixedUpdates.MergeLate();
+        updates.MergeLate();
+        lateUpdates.MergeLate();
 
         fixedAccumulator += scaled;
         var step = Time.FixedDeltaTime;
@@ -280,7 +288,7 @@ public sealed class GameLoop : IDisposable
 
             if ((m & (CallbackMask.ApplicationFocus | CallbackMask.ApplicationQuit)) != 0)
             {
-                focusListeners.Add(b);
+                focusListeners.Append(b);
             }
 
             Invoke(b, static (x, _) => x.CallAwake(), false);

@@ -73,10 +73,26 @@ public sealed class GameRandom
     public float Value01Exclusive() => (NextUInt() >> 8) * (1f / 16777216f);
 
     /// <summary>A float in [min, maxInclusive] (both ends reachable).</summary>
-    public float RangeInclusive(float min, float maxInclusive) => min + ((maxInclusive - min) * Value01Inclusive());
+    public float RangeInclusive(float min, float maxInclusive)
+    {
+        var v = min + ((maxInclusive - min) * Value01Inclusive());
 
-    /// <summary>A float in [min, maxExclusive).</summary>
-    public float RangeExclusive(float min, float maxExclusive) => min + ((maxExclusive - min) * Value01Exclusive());
+        // Rounding of the sum can land one step past the bound.
+        return maxInclusive >= min && v > maxInclusive ? maxInclusive : v;
+    }
+
+    /// <summary>A float in [min, maxExclusive); returns min when the range is empty.</summary>
+    public float RangeExclusive(float min, float maxExclusive)
+    {
+        if (!(maxExclusive > min))
+        {
+            return min;
+        }
+
+        // Near the bound the sum rounds up to it; the largest float below it is the nearest allowed value.
+        var v = min + ((maxExclusive - min) * Value01Exclusive());
+        return v < maxExclusive ? v : MathF.BitDecrement(maxExclusive);
+    }
 
     public bool Chance(float probability) => Value01Exclusive() < probability;
 

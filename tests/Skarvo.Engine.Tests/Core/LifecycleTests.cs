@@ -70,6 +70,49 @@ public class LifecycleTests : IDisposable
         Assert.Contains("c.Update", journal);
     }
 
+    [Theory]
+    [InlineData(FramePhase.Input)]
+    [InlineData(FramePhase.FixedStep)]
+    [InlineData(FramePhase.Update)]
+    [InlineData(FramePhase.LateUpdate)]
+    [InlineData(FramePhase.EndOfFrame)]
+    public void Objects_made_at_any_point_of_a_frame_start_on_the_next_one(FramePhase phase)
+    {
+        Recorder? made = null;
+        loop.AddSystem(phase, 0, () => made ??= Make("m"));
+
+        loop.Frame(1f / 60f);
+        Assert.Equal(["m.Awake", "m.OnEnable"], journal);
+
+        journal.Clear();
+        loop.Frame(1f / 60f);
+        Assert.Equal(["m.Start", "m.FixedUpdate", "m.Update", "m.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Updates_follow_creation_order_even_for_behaviours_woken_later()
+    {
+        var sleeperObject = new SceneObject("sleeper");
+        sleeperObject.SetActive(false);
+        Make("first", sleeperObject);
+        Make("second");
+        var third = Make("third");
+        Recorder? fourth = null;
+        third.OnUpdateDo = r =>
+        {
+            // Woken in the middle of the update pass: no one is called twice or skipped.
+            sleeperObject.SetActive(true);
+            fourth ??= Make("fourth");
+        };
+
+        loop.Frame(1f / 60f);
+        journal.Clear();
+        loop.Frame(1f / 60f);
+        Assert.Equal(["first.Start", "fourth.Start"], journal.Where(j => j.EndsWith(".Start")));
+        Assert.Equal(["first.Update", "second.Update", "third.Update", "fourth.Update"], journal.Where(j => j.EndsWith(".Update")));
+        Assert.Equal(["first.LateUpdate", "second.LateUpdate", "third.LateUpdate", "fourth.LateUpdate"], journal.Where(j => j.EndsWith(".LateUpdate")));
+    }
+
     [Fact]
     public void Awake_inside_a_build_scope_waits_until_every_part_exists()
     {

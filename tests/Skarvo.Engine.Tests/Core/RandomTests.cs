@@ -23,6 +23,26 @@ public class RandomTests
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-3f, 2.5f)]
+    // Floats here are one apart, so a plain min + span * draw rounds to the upper bound about half the time.
+    [InlineData(10_000_000f, 10_000_001f)]
+    [InlineData(16_777_216f, 16_777_220f)]
+    public void Float_ranges_keep_to_their_bounds(float min, float max)
+    {
+        var r = new GameRandom(11);
+        for (var i = 0; i < 20000; i++)
+        {
+            var ex = r.RangeExclusive(min, max);
+            Assert.True(ex >= min && ex < max, ex + " is outside [" + min + ", " + max + ")");
+            var inc = r.RangeInclusive(min, max);
+            Assert.InRange(inc, min, max);
+        }
+
+        Assert.Equal(min, r.RangeExclusive(min, min));
+    }
+
+    [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 2)]
     public void Empty_ranges_give_the_lower_bound(int min, int max)

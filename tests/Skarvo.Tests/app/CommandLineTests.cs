@@ -26,6 +26,24 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_written_exits_1()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "");
+        try
+        {
+            // A plain file where the report's folder should be.
+            Assert.Equal(1, Program.Main(["--headless", "--frames", "1", "--data-dir", dir, "--report", Path.Combine(blocker, "r.json")]));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "abc")]
     [InlineData("--set", "novalue")]
