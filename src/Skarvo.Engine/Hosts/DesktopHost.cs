@@ -81,12 +81,23 @@ public sealed class DesktopHost : IHost
         return new DesktopHost(options, input, antialias ?? Environment.GetEnvironmentVariable("SKARVO_MSAA") == "1");
     }
 
-    /// <summary>Opens the window and the audio device and installs the renderer (once).</summary>
-    public void Open()
+    /// <summary>
+    /// Why the window could not be opened although a display was there (no usable OpenGL 3.3 context, say);
+    /// empty while it could.
+    /// </summary>
+    public string OpenFailure { get; private set; } = "";
+
+    /// <summary>Opens the window and the audio device and installs the renderer (once); false when no window opened.</summary>
+    public bool Open()
     {
-        if (open || disposed)
+        if (open)
         {
-            return;
+            return true;
+        }
+
+        if (disposed || OpenFailure.Length > 0)
+        {
+            return false;
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,6 +109,13 @@ public sealed class DesktopHost : IHost
 
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, "Skarvo");
+        if (!Rl.IsWindowReady())
+        {
+            // Every later drawing call would crash without a context, so stop here.
+            OpenFailure = "the window could not be opened: the display offers no usable OpenGL 3.3 context; run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
+            return false;
+        }
+
         Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         open = true;
@@ -127,6 +145,7 @@ public sealed class DesktopHost : IHost
         renderer = new RaylibRenderer();
         ScreenCapture.Writer = WritePng;
         Loop.AddSystem(FramePhase.Render, 0, RenderFrame);
+        return true;
     }
 
     /// <summary>Loads the options' start scene at once.</summary>
@@ -135,8 +154,7 @@ public sealed class DesktopHost : IHost
     /// <summary>Runs one real-time frame; false when the window was closed or the game asked to quit.</summary>
     public bool Step()
     {
-        Open();
-        if (Rl.WindowShouldClose() || Application.QuitRequested)
+        if (!Open() || Rl.WindowShouldClose() || Application.QuitRequested)
         {
             return false;
         }
@@ -151,7 +169,12 @@ public sealed class DesktopHost : IHost
 
     public int Run()
     {
-        Open();
+        if (!Open())
+        {
+            Console.Error.WriteLine(OpenFailure.Length > 0 ? OpenFailure : "the window is closed");
+            return 2;
+        }
+
         Boot();
         while (!HostRuntime.LimitReached(options) && Step())
         {

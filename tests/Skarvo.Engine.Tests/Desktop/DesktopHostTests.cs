@@ -32,6 +32,19 @@ public class DesktopHostTests
         }
     }
 
+    [DisplayFact]
+    public void ADisplayWithoutTheNeededOpenGlVersionIsRefusedWithOneLineInsteadOfCrashing()
+    {
+        // The window library crashes inside its own window creation when the context is refused, so the probe
+        // has to catch this first; no driver offers 9.9, and the refusal must not end the process.
+        Assert.False(DesktopHostDisplay.IsAvailable(9, 9, out var reason));
+        Assert.Contains("OpenGL 9.9", reason, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', reason);
+
+        Assert.True(DesktopHostDisplay.IsAvailable(3, 3, out reason), reason);
+        Assert.Equal("", reason);
+    }
+
     [Fact]
     public void HeadlessThereIsNoScreenCapture()
     {
