@@ -8,6 +8,9 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 internal static class CallbackDispatcher
 {
+    /// <summary>A collider that was disabled, deactivated or destroyed takes no further part in this pass's enters.</summary>
+    public static bool InPlay(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
+
     public static void Trigger(Collider self, RigidBody? selfBody, Collider other, bool enter)
     {
         var mask = enter ? CallbackMask.TriggerEnter : CallbackMask.TriggerExit;

@@ -36,7 +36,17 @@ internal sealed class ContactTracker
         var b2 = arbiter.Body2;
         var point = PhysicsConvert.ToV(data.Contact0.RelativePosition1 + b1.Position);
         var normal = PhysicsConvert.ToV(data.Contact0.Normal);
-        events.Add(new ContactEvent(s1.Collider, s1.Owner?.Owner, s2.Collider, s2.Owner?.Owner, point, normal, PhysicsConvert.ToV(b1.Velocity), PhysicsConvert.ToV(b2.Velocity)));
+        var v1 = PhysicsConvert.ToV(b1.Velocity);
+        var v2 = PhysicsConvert.ToV(b2.Velocity);
+        // Jitter orders a pair by shape id, which changes whenever a shape is rebuilt: the earlier-made collider goes first instead.
+        if (s1.Id <= s2.Id)
+        {
+            events.Add(new ContactEvent(s1.Collider, s1.Owner?.Owner, s2.Collider, s2.Owner?.Owner, point, normal, v1, v2));
+        }
+        else
+        {
+            events.Add(new ContactEvent(s2.Collider, s2.Owner?.Owner, s1.Collider, s1.Owner?.Owner, point, -normal, v2, v1));
+        }
     }
 
     public void OnEnd(Arbiter arbiter)
@@ -82,7 +92,7 @@ internal sealed class ContactTracker
         removed.Clear();
     }
 
-    /// <summary>Calls OnCollisionEnter on both sides of each new contact, in the order of the colliders' creation.</summary>
+    /// <summary>Calls OnCollisionEnter on both sides of each new contact, in the order of the colliders' creation; a collider switched off by a callback gets no further ones.</summary>
     public void Dispatch()
     {
         if (events.Count == 0)
@@ -94,10 +104,20 @@ internal sealed class ContactTracker
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];
+            if (!CallbackDispatcher.InPlay(e.A) || !CallbackDispatcher.InPlay(e.B))
+            {
+                continue;
+            }
+
             collision ??= new Collision(e.B);
-            // Jitter's normal points from the first body to the second.
+            // The normal points from the first collider to the second.
             collision.Set(e.B, e.Point, -e.Normal, e.VelocityB - e.VelocityA);
             CallbackDispatcher.CollisionEnter(e.A, e.BodyA, collision);
+            if (!CallbackDispatcher.InPlay(e.A) || !CallbackDispatcher.InPlay(e.B))
+            {
+                continue;
+            }
+
             collision.Set(e.A, e.Point, e.Normal, e.VelocityA - e.VelocityB);
             CallbackDispatcher.CollisionEnter(e.B, e.BodyB, collision);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
@@ -443,10 +444,12 @@ public sealed class RigidBody : Behaviour
     public void ApplyImpulse(Vector3 impulse, Vector3 worldPoint) => AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
 
     /// <summary>
-    /// Pushes the body away from an explosion as mainstream engines do: nothing beyond <paramref name="radius"/> from the
-    /// centre of mass (a radius of 0 reaches everything at full force), the force falls off linearly with distance,
-    /// and its direction runs from the centre lowered by <paramref name="upwardsModifier"/> to the centre of mass,
-    /// so a positive modifier lifts bodies.
+    /// Pushes the body away from an explosion as mainstream engines do. The force acts at the point of the body's
+    /// solid colliders nearest to <paramref name="explosionPosition"/> (the centre of mass when the explosion is inside
+    /// the body or it has no solid collider), so an off-centre blast also spins it. Nothing happens when that point
+    /// is beyond <paramref name="radius"/> (a radius of 0 reaches everything at full force); the force falls off
+    /// linearly with its distance, and its direction runs from the explosion lowered by
+    /// <paramref name="upwardsModifier"/> to that point, so a positive modifier lifts bodies.
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
@@ -456,17 +459,18 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
-        var com = WorldCenterOfMass;
-        var distance = Vector3.Distance(com, explosionPosition);
+        World?.Flush();
+        var point = NearestSurfacePoint(explosionPosition);
+        var distance = Vector3.Distance(point, explosionPosition);
         if (radius > 0f && distance > radius)
         {
             return;
         }
 
         var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
-        var dir = com - (explosionPosition - (Vector3.UnitY * upwardsModifier));
+        var dir = point - (explosionPosition - (Vector3.UnitY * upwardsModifier));
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
-        AddForce(dir * (explosionForce * falloff), mode);
+        AddForceAtPosition(dir * (explosionForce * falloff), point, mode);
     }
 
     protected override void OnEnable()
@@ -700,6 +704,48 @@ public sealed class RigidBody : Behaviour
         {
             Body.Body.ApplyImpulse(j);
         }
+    }
+
+    /// <summary>The point of the solid colliders nearest to <paramref name="p"/>; the centre of mass when p is inside one or there are none.</summary>
+    private Vector3 NearestSurfacePoint(Vector3 p)
+    {
+        var com = WorldCenterOfMass;
+        if (Body == null)
+        {
+            return com;
+        }
+
+        var b = Body.Body;
+        var at = PhysicsConvert.ToJ(p);
+        var point = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        var orientation = b.Orientation;
+        var position = b.Position;
+        var best = float.PositiveInfinity;
+        var nearest = com;
+        var shapes = Body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            if (s.IsTrigger)
+            {
+                continue;
+            }
+
+            if (!NarrowPhase.Distance(point, s, identity, orientation, at, position, out _, out var onShape, out _, out var d))
+            {
+                // Inside (or touching) this collider.
+                return com;
+            }
+
+            if (d < best)
+            {
+                best = d;
+                nearest = PhysicsConvert.ToV(onShape);
+            }
+        }
+
+        return nearest;
     }
 
     private string Describe() => "RigidBody on " + (IsAttached ? Name : "(detached)");

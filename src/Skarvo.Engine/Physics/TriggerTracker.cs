@@ -100,7 +100,7 @@ internal sealed class TriggerTracker
         enters.Sort(TriggerPairOrder.Instance);
     }
 
-    /// <summary>Raises the queued exits, then the enters, on both sides of each pair.</summary>
+    /// <summary>Raises the queued exits, then the enters, on both sides of each pair; a collider switched off by a callback gets no further enters.</summary>
     public void Dispatch()
     {
         for (var i = 0; i < exits.Count; i++)
@@ -114,8 +114,18 @@ internal sealed class TriggerTracker
         for (var i = 0; i < enters.Count; i++)
         {
             var p = enters[i];
+            if (!CallbackDispatcher.InPlay(p.A) || !CallbackDispatcher.InPlay(p.B))
+            {
+                // A side was switched off by an earlier callback of this pass: nobody hears of the overlap, so no exit follows either.
+                seen.Remove(p);
+                continue;
+            }
+
             CallbackDispatcher.Trigger(p.A, p.BodyA, p.B, enter: true);
-            CallbackDispatcher.Trigger(p.B, p.BodyB, p.A, enter: true);
+            if (CallbackDispatcher.InPlay(p.A) && CallbackDispatcher.InPlay(p.B))
+            {
+                CallbackDispatcher.Trigger(p.B, p.BodyB, p.A, enter: true);
+            }
         }
 
         enters.Clear();

@@ -39,6 +39,29 @@ public sealed class CollisionTests
         Assert.True(groundNormal!.Value.Y < -0.9f, "and from the ball towards the ground for the ground: " + groundNormal);
     }
 
+    /// <summary>Both sides of a contact are called in the order their colliders were made, also after the earlier one's shape was rebuilt.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BothSidesOfAContactAreCalledInCreationOrder(bool rebuildEarlierShape)
+    {
+        using var f = new PhysicsFixture();
+        var order = new List<string>();
+        var ball = f.Sphere(new Vector3(0f, 1f, 0f), name: "Ball", tag: "Ball");
+        var ground = f.Ground();
+        ball.AddComponent<ContactRecorder>().OnCollide = _ => order.Add("Ball");
+        ground.AddComponent<ContactRecorder>().OnCollide = _ => order.Add("Ground");
+        f.Step();
+        if (rebuildEarlierShape)
+        {
+            ball.GetComponent<SphereCollider>()!.Radius = 0.45f;
+        }
+
+        f.StepSeconds(1f);
+
+        Assert.Equal(["Ball", "Ground"], order);
+    }
+
     [Fact]
     public void KinematicBodyDrivenByMovePositionPushesADynamicBody()
     {

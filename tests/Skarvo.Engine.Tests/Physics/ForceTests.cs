@@ -26,8 +26,34 @@ public sealed class ForceTests
         Assert.True(far.Velocity.Z < 0f && far.Velocity.Y > 0f, "away along -z and up: " + far.Velocity);
         Assert.True(near.Velocity.Length() > far.Velocity.Length(), "closer bodies get more");
         Assert.Equal(Vector3.Zero, outside.Velocity);
-        // 50 N·s at 1 kg with falloff 1 - 2/10 = 0.8 → 40 m/s.
-        Assert.Equal(40f, near.Velocity.Length(), 1);
+        // Measured to the nearest surface point, 1.5 away: 50 N·s at 1 kg with falloff 1 - 1.5/10 = 0.85 → 42.5 m/s.
+        Assert.Equal(42.5f, near.Velocity.Length(), 1);
+    }
+
+    /// <summary>
+    /// The blast acts at the point of the body nearest to it: a long plank whose centre is out of reach but whose end
+    /// is inside the radius is pushed and set spinning; a blast inside a body pushes its centre of mass without spin.
+    /// </summary>
+    [Fact]
+    public void ExplosionActsAtTheNearestSurfacePoint()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        var plank = f.Box(new Vector3(6f, 0f, 1f), new Vector3(8f, 0.2f, 0.2f), name: "Plank").GetComponent<RigidBody>()!;
+        var crate = f.Box(new Vector3(0f, 0f, -20f), new Vector3(2f, 2f, 2f), name: "Crate").GetComponent<RigidBody>()!;
+        plank.AngularDrag = 0f;
+        crate.AngularDrag = 0f;
+        f.Step();
+
+        // The plank's centre is 6.1 from the blast, its near end (2, 0, 0.9) only 2.2.
+        plank.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.Impulse);
+        crate.AddExplosionForce(10f, new Vector3(0.5f, 0f, -20f), 4f, 0f, ForceMode.Impulse);
+        f.Step();
+
+        Assert.True(plank.Velocity.X > 0.5f, "pushed away along +x: " + plank.Velocity);
+        Assert.True(MathF.Abs(plank.AngularVelocity.Y) > 0.1f, "struck at its end, it spins: " + plank.AngularVelocity);
+        Assert.True(crate.Velocity.X < -1f, "pushed from its inside away from the blast: " + crate.Velocity);
+        Assert.True(crate.AngularVelocity.Length() < 1e-3f, "a blast inside the body pushes its centre of mass: " + crate.AngularVelocity);
     }
 
     [Theory]

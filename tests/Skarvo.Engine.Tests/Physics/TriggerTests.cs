@@ -171,6 +171,36 @@ public sealed class TriggerTests
         Assert.True(v1.IsDestroyed);
     }
 
+    /// <summary>
+    /// An enemy enters two volumes in one step; the first volume's handler switches the enemy's collider off (a
+    /// strike). The enemy hears of neither overlap and the second volume never sees it; the first gets its exit.
+    /// </summary>
+    [Fact]
+    public void AColliderSwitchedOffByACallbackGetsNoFurtherEnters()
+    {
+        using var f = new PhysicsFixture();
+        var aim = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Aim", tag: "Aim", trigger: true);
+        var outer = f.Box(Vector3.Zero, new Vector3(6f, 6f, 6f), dynamic: false, name: "Outer", tag: "Outer", trigger: true);
+        var aimSide = aim.AddComponent<ContactRecorder>();
+        var outerSide = outer.AddComponent<ContactRecorder>();
+        var enemy = f.Sphere(Vector3.Zero, kinematic: true, name: "Enemy", tag: "Enemy");
+        var enemySide = enemy.AddComponent<ContactRecorder>();
+        var coll = enemy.GetComponent<SphereCollider>()!;
+        aimSide.OnEnter = other => other.Enabled = false;
+
+        f.Step(3);
+
+        Assert.Equal(["enter:Enemy", "exit:Enemy"], aimSide.Events);
+        Assert.Empty(outerSide.Events);
+        Assert.DoesNotContain(enemySide.Events, e => e.StartsWith("enter:", StringComparison.Ordinal));
+
+        aimSide.OnEnter = null;
+        coll.Enabled = true;
+        f.Step();
+        Assert.Equal(["enter:Enemy", "exit:Enemy", "enter:Enemy"], aimSide.Events);
+        Assert.Equal(["enter:Enemy"], outerSide.Events);
+    }
+
     [Fact]
     public void DispatchOrderFollowsCreationNotHashing()
     {
