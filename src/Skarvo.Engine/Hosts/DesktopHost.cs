@@ -17,6 +17,8 @@ public sealed class DesktopHost : IHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
+    private const string WhatToDo = "run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
+
     private readonly HostOptions options;
     private readonly IInputSource input;
     private RaylibRenderer? renderer;
@@ -73,7 +75,7 @@ public sealed class DesktopHost : IHost
     {
         if (!DesktopHostDisplay.IsAvailable(out var reason))
         {
-            message = reason + "; run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
+            message = reason + "; " + WhatToDo;
             return null;
         }
 
@@ -81,10 +83,7 @@ public sealed class DesktopHost : IHost
         return new DesktopHost(options, input, antialias ?? Environment.GetEnvironmentVariable("SKARVO_MSAA") == "1");
     }
 
-    /// <summary>
-    /// Why the window could not be opened although a display was there (no usable OpenGL 3.3 context, say);
-    /// empty while it could.
-    /// </summary>
+    /// <summary>Why the window could not be opened although the display check passed; empty while it could.</summary>
     public string OpenFailure { get; private set; } = "";
 
     /// <summary>Opens the window and the audio device and installs the renderer (once); false when no window opened.</summary>
@@ -111,8 +110,8 @@ public sealed class DesktopHost : IHost
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, "Skarvo");
         if (!Rl.IsWindowReady())
         {
-            // Every later drawing call would crash without a context, so stop here.
-            OpenFailure = "the window could not be opened: the display offers no usable OpenGL 3.3 context; run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
+            // A failure the display check did not foresee: every later drawing call would crash, so stop here.
+            OpenFailure = "the window library could not open a window; " + WhatToDo;
             return false;
         }
 
