@@ -36,7 +36,7 @@ public static class AppScenes
 
     private static void BuildLogo(Scene scene)
     {
-        LogoScreen.Build();
-        new SceneObject("LogoManager").AddComponent<LogoManager>();
+        var router = new SceneObject("LogoManager").AddComponent<LogoManager>();
+        LogoScreen.Build(router.changeTime);
     }
 }

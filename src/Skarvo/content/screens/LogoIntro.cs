@@ -7,7 +7,7 @@ namespace Skarvo.Content.Screens;
 
 /// <summary>
 /// Brings the logo in: the badge pops up, the letters bounce in one after another and then bob gently, the tagline
-/// fades in, and the rays turn slowly. Driven by its own clock, so it needs no tweens and allocates nothing.
+/// fades in, the rays turn slowly and the bar fills over the screen's time. Driven by its own clock, so it needs no tweens and allocates nothing.
 /// </summary>
 public sealed class LogoIntro : Behaviour
 {
@@ -22,6 +22,8 @@ public sealed class LogoIntro : Behaviour
     public RectTransform? rays;
     public RectTransform[] letters = [];
     public Text? tagline;
+    public Image? bar;
+    public float showSeconds = 2f;
 
     private float[] restY = [];
     private float emblemY;
@@ -74,6 +76,11 @@ public sealed class LogoIntro : Behaviour
         if (tagline != null)
         {
             tagline.Alpha = Math.Clamp((clock - TaglineAt) / TaglineTime, 0f, 1f);
+        }
+
+        if (bar != null)
+        {
+            bar.FillAmount = showSeconds > 0f ? clock / showSeconds : 1f;
         }
 
         if (rays != null)

@@ -13,15 +13,17 @@ public static class LogoScreen
 {
     public const string Name = "SKARVO";
     public const string Tagline = "RUN  •  SMASH  •  LAUNCH";
-    public const float LetterSize = 236f;
-    public const float LetterSpacing = 162f;
-    public const float NameY = -40f;
+    public const float LetterSize = 224f;
+    public const float LetterSpacing = 150f;
+    public const float EmblemY = 330f;
+    public const float NameY = -110f;
+    public const float BarWidth = 420f;
 
     private static readonly float[] Tilt = [-8f, 5f, -4f, 7f, -6f, 5f];
     private static readonly float[] Lift = [0f, 16f, -8f, 14f, -6f, 10f];
 
-    /// <summary>Builds the screen's canvas at the root of the active scene.</summary>
-    public static Canvas Build()
+    /// <summary>Builds the screen's canvas at the root of the active scene; its bar fills over <paramref name="showSeconds"/>.</summary>
+    public static Canvas Build(float showSeconds)
     {
         RenderSettings.SkyColor = LogoPalette.SkyTop;
         var canvas = Canvas.Create("LogoCanvas");
@@ -31,13 +33,15 @@ public static class LogoScreen
         sky.GradientBottom = LogoPalette.SkyBottom;
         sky.RectTransform.Stretch();
 
-        var rays = UiFactory.CreateImage("LogoRays", root, Color.White.WithAlpha(0.16f), new Vector2(2400f, 2400f), new Vector2(0f, 300f));
+        var rays = UiFactory.CreateImage("LogoRays", root, Color.White.WithAlpha(0.16f), new Vector2(2400f, 2400f), new Vector2(0f, EmblemY));
         rays.Sprite = LogoSprites.Sunburst;
 
-        var emblem = UiFactory.CreateImage("LogoEmblem", root, Color.White, new Vector2(520f, 520f), new Vector2(0f, 380f));
+        // The badge is a sprite; its shadow a soft disc of its own, so it stays round.
+        var badge = UiFactory.CreateRect("LogoBadge", root, new Vector2(520f, 520f), new Vector2(0f, EmblemY));
+        var shadow = UiFactory.CreateImage("LogoEmblemShadow", badge.Transform, LogoPalette.DeepNavy.WithAlpha(0.3f), new Vector2(500f, 500f), new Vector2(0f, -24f), ImageShape.Circle);
+        shadow.RaycastTarget = false;
+        var emblem = UiFactory.CreateImage("LogoEmblem", badge.Transform, Color.White, new Vector2(520f, 520f));
         emblem.Sprite = LogoSprites.Emblem;
-        emblem.ShadowColor = LogoPalette.DeepNavy.WithAlpha(0.35f);
-        emblem.ShadowOffset = new Vector2(0f, -22f);
 
         var letters = new RectTransform[Name.Length];
         var first = -LetterSpacing * (Name.Length - 1) * 0.5f;
@@ -46,12 +50,24 @@ public static class LogoScreen
             letters[i] = Letter(root, i, new Vector2(first + (i * LetterSpacing), NameY + Lift[i]));
         }
 
-        var tagline = UiFactory.CreateText("LogoTagline", root, Tagline, 58f, Color.White, new Vector2(1000f, 90f), new Vector2(0f, -290f));
+        var tagline = UiFactory.CreateText("LogoTagline", root, Tagline, 58f, Color.White, new Vector2(1000f, 90f), new Vector2(0f, -360f));
         tagline.ShadowColor = LogoPalette.Navy.WithAlpha(0.6f);
         tagline.Wrap = false;
 
+        // A slim bar at the bottom that fills while the game gets ready.
+        var track = UiFactory.CreateImage("LogoBarTrack", root, LogoPalette.Navy.WithAlpha(0.35f), new Vector2(BarWidth, 26f), shape: ImageShape.Rounded);
+        track.CornerRadius = 13f;
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(BarWidth, 26f), new Vector2(0f, 260f));
+        var fill = UiFactory.CreateImage("LogoBarFill", track.Transform, LogoPalette.Sun, new Vector2(BarWidth, 26f), shape: ImageShape.Rounded);
+        fill.CornerRadius = 13f;
+        fill.RectTransform.Stretch();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
         var intro = canvas.SceneObject.AddComponent<LogoIntro>();
-        intro.emblem = emblem.RectTransform;
+        intro.emblem = badge;
+        intro.bar = fill;
+        intro.showSeconds = showSeconds;
         intro.rays = rays.RectTransform;
         intro.letters = letters;
         intro.tagline = tagline;

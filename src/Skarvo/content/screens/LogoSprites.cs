@@ -40,8 +40,8 @@ public static class LogoSprites
         p.Line(new Vector2(62f, 256f), new Vector2(128f, 256f), 20f, Color.White.WithAlpha(0.85f));
         p.Line(new Vector2(84f, 306f), new Vector2(132f, 306f), 20f, Color.White.WithAlpha(0.85f));
 
-        // A glint on the rim.
-        p.FillEllipse(new Vector2(170f, 112f), new Vector2(44f, 20f), Color.White.WithAlpha(0.55f));
+        // A glint along the upper left of the rim.
+        p.Arc(c, 216f, 200f, 250f, 12f, Color.White.WithAlpha(0.6f));
     }
 
     private static void Chevrons(SpritePainter p, Vector2 shift, Color colour)
