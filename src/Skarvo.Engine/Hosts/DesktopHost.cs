@@ -274,7 +274,9 @@ public sealed class DesktopHost : IHost
     private void PollWindow()
     {
         ApplyFrameRate();
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+
+        // The last frame's input: a tap of the key shorter than a frame still counts.
+        if (PlayerInput.GetKeyDown(Key.F11))
         {
             Screen.FullScreen = !Screen.FullScreen;
         }

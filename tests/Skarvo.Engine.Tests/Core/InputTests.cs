@@ -57,4 +57,46 @@ public class InputTests
         h.Step();
         Assert.True(PlayerInput.GetKeyUp(Key.Space));
     }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesIsDownForOneFrameAndCountedOnce()
+    {
+        using var h = new TestHarness();
+        var frames = new List<string>();
+        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, () => frames.Add(
+            (PlayerInput.GetKeyDown(Key.Escape) ? "down " : "") + (PlayerInput.GetKey(Key.Escape) ? "held " : "") + (PlayerInput.GetKeyUp(Key.Escape) ? "up" : "")));
+
+        h.Host.Input.TapKey(Key.Escape);
+        h.Step(3);
+
+        Assert.Equal(["down held ", "up", ""], frames);
+    }
+
+    [Fact]
+    public void AConsumedKeyPressReachesOnlyTheFirstListenerAndTheNextPressIsFresh()
+    {
+        using var h = new TestHarness();
+        var popup = new List<bool>();
+        var pause = new List<bool>();
+        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, () => popup.Add(PlayerInput.ConsumeKeyDown(Key.Escape)));
+        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 1, () => pause.Add(PlayerInput.GetKeyDown(Key.Escape) || PlayerInput.ConsumeKeyDown(Key.Escape)));
+
+        h.Host.Input.TapKey(Key.Escape);
+        h.Step();
+        h.Step();
+        h.Host.Input.SetKey(Key.Escape, true);
+        h.Step();
+
+        Assert.Equal([true, false, true], popup);
+        Assert.Equal([false, false, false], pause);
+
+        // Unconsumed, a press is there for every reader of the frame.
+        h.Host.Input.SetKey(Key.Escape, false);
+        h.Step();
+        Assert.False(PlayerInput.GetKeyDown(Key.Escape));
+        h.Host.Input.TapKey(Key.Enter);
+        h.Step();
+        Assert.True(PlayerInput.GetKeyDown(Key.Enter));
+        Assert.True(PlayerInput.GetKeyDown(Key.Enter));
+    }
 }
