@@ -32,7 +32,7 @@ public static class Input
     {
         source = inputSource;
         Reset();
-        loop.AddSystem(FramePhase.Input, 0, Sample);
+        loop.AddSystem(FrameStage.Input, Sample);
     }
 
     public static Touch GetTouch(int index)

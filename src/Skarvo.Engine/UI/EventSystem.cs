@@ -23,8 +23,8 @@ public sealed class EventSystem
 
     private EventSystem(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.Input, 100, ProcessPointer);
-        loop.AddSystem(FramePhase.LateUpdate, 1000, UpdateLayout);
+        loop.AddSystem(FrameStage.Pointer, ProcessPointer);
+        loop.AddSystem(FrameStage.Layout, UpdateLayout);
     }
 
     /// <summary>The event system of the current loop (created on first use).</summary>

@@ -20,7 +20,7 @@ public class InputTests
             }
         }
 
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, Record);
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, Record);
         h.Step();
         Assert.Empty(phases);
 
