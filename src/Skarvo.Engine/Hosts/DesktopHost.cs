@@ -42,7 +42,7 @@ public sealed class DesktopHost : IHost
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
         input = inputSource ?? new RaylibInputSource();
-        Skarvo.Engine.Input.Input.Install(Loop, input);
+        PlayerInput.Install(Loop, input);
     }
 
     public GameLoop Loop { get; }

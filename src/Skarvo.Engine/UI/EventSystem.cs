@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Input;
 
 namespace Skarvo.Engine.UI;
 
@@ -44,7 +45,7 @@ public sealed class EventSystem
     internal UiLayoutPass Layout => layout;
 
     /// <summary>Whether a UI graphic (raycast target) lies under the pointer now.</summary>
-    public bool IsPointerOverGameObject() => Raycast(Input.Input.MousePosition) != null;
+    public bool IsPointerOverGameObject() => Raycast(PlayerInput.MousePosition) != null;
 
     /// <summary>Lays every canvas out now (done each frame after the late updates, and before pointer events).</summary>
     public void UpdateLayout()
@@ -143,16 +144,16 @@ public sealed class EventSystem
 
     private void ProcessPointer()
     {
-        var down = Input.Input.GetMouseButtonDown(0);
-        var held = Input.Input.GetMouseButton(0);
-        var up = Input.Input.GetMouseButtonUp(0);
-        var wheel = Input.Input.MouseWheel;
+        var down = PlayerInput.GetMouseButtonDown(0);
+        var held = PlayerInput.GetMouseButton(0);
+        var up = PlayerInput.GetMouseButtonUp(0);
+        var wheel = PlayerInput.MouseWheel;
         if (!down && !held && !up && wheel == 0f)
         {
             return;
         }
 
-        var screen = Input.Input.MousePosition;
+        var screen = PlayerInput.MousePosition;
         UpdateLayout();
         var hit = RaycastIndex(screen);
         var hitObject = hit >= 0 ? layout[hit].Graphic.SceneObject : null;

@@ -13,9 +13,9 @@ public class InputTests
         var phases = new List<(TouchPhase, Vector2)>();
         void Record()
         {
-            if (Input.Input.TouchCount > 0)
+            if (PlayerInput.TouchCount > 0)
             {
-                var t = Input.Input.GetTouch(0);
+                var t = PlayerInput.GetTouch(0);
                 phases.Add((t.Phase, t.Position));
             }
         }
@@ -49,12 +49,12 @@ public class InputTests
         using var h = new TestHarness();
         h.Host.Input.SetKey(Key.Space, true);
         h.Step();
-        Assert.True(Input.Input.GetKeyDown(Key.Space));
+        Assert.True(PlayerInput.GetKeyDown(Key.Space));
         h.Step();
-        Assert.False(Input.Input.GetKeyDown(Key.Space));
-        Assert.True(Input.Input.GetKey(Key.Space));
+        Assert.False(PlayerInput.GetKeyDown(Key.Space));
+        Assert.True(PlayerInput.GetKey(Key.Space));
         h.Host.Input.SetKey(Key.Space, false);
         h.Step();
-        Assert.True(Input.Input.GetKeyUp(Key.Space));
+        Assert.True(PlayerInput.GetKeyUp(Key.Space));
     }
 }

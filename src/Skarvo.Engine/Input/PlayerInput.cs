@@ -7,7 +7,7 @@ namespace Skarvo.Engine.Input;
 /// The input of the current frame. The primary pointer (the mouse on a desktop) is the first touch: it begins
 /// on press, moves while held and the position changes, is stationary while held still and ends on release.
 /// </summary>
-public static class Input
+public static class PlayerInput
 {
     private static readonly InputFrame Previous = new();
     private static readonly InputFrame Now = new();
