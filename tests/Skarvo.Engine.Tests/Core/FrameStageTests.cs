@@ -112,7 +112,7 @@ public class FrameStageTests
 
         var expected = new Dictionary<FrameStage, string[]>
         {
-            [FrameStage.Input] = ["Input"],
+            [FrameStage.Input] = ["PlayerInput"],
             [FrameStage.Pointer] = ["EventSystem"],
             [FrameStage.Physics] = ["PhysicsWorld"],
             [FrameStage.Routines] = ["RoutineScheduler"],
