@@ -143,7 +143,7 @@ public sealed class DesktopHost : IHost
 
         renderer = new RaylibRenderer();
         ScreenCapture.Writer = WritePng;
-        Loop.AddSystem(FramePhase.Render, 0, RenderFrame);
+        Loop.AddSystem(FrameStage.Render, RenderFrame);
         return true;
     }
 

@@ -38,7 +38,7 @@ public static class PlayerInput
     {
         source = inputSource;
         Reset();
-        loop.AddSystem(FramePhase.Input, 0, Sample);
+        loop.AddSystem(FrameStage.Input, Sample);
     }
 
     public static Touch GetTouch(int index)

@@ -27,8 +27,8 @@ public sealed class EventSystem
 
     private EventSystem(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.Input, 100, ProcessPointer);
-        loop.AddSystem(FramePhase.LateUpdate, 1000, LayOutForDrawing);
+        loop.AddSystem(FrameStage.Pointer, ProcessPointer);
+        loop.AddSystem(FrameStage.Layout, LayOutForDrawing);
     }
 
     /// <summary>The event system of the current loop (created on first use).</summary>

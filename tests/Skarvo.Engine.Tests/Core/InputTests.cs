@@ -20,7 +20,7 @@ public class InputTests
             }
         }
 
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, Record);
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, Record);
         h.Step();
         Assert.Empty(phases);
 
@@ -63,7 +63,7 @@ public class InputTests
     {
         using var h = new TestHarness();
         var frames = new List<string>();
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, () => frames.Add(
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => frames.Add(
             (PlayerInput.GetKeyDown(Key.Escape) ? "down " : "") + (PlayerInput.GetKey(Key.Escape) ? "held " : "") + (PlayerInput.GetKeyUp(Key.Escape) ? "up" : "")));
 
         h.Host.Input.TapKey(Key.Escape);
@@ -78,8 +78,8 @@ public class InputTests
         using var h = new TestHarness();
         var popup = new List<bool>();
         var pause = new List<bool>();
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, () => popup.Add(PlayerInput.ConsumeKeyDown(Key.Escape)));
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 1, () => pause.Add(PlayerInput.GetKeyDown(Key.Escape) || PlayerInput.ConsumeKeyDown(Key.Escape)));
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => popup.Add(PlayerInput.ConsumeKeyDown(Key.Escape)));
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => pause.Add(PlayerInput.GetKeyDown(Key.Escape) || PlayerInput.ConsumeKeyDown(Key.Escape)));
 
         h.Host.Input.TapKey(Key.Escape);
         h.Step();

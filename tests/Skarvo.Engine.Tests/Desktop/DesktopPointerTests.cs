@@ -65,7 +65,7 @@ public class DesktopPointerTests
         var key = Marshal.GetDelegateForFunctionPointer<KeyCallback>(found[0]);
         var handle = MouseButtonHook.HookedWindow;
         var downs = 0;
-        window.Host.Loop.AddSystem(FramePhase.Update, 0, () => downs += PlayerInput.GetKeyDown(Key.Escape) ? 1 : 0);
+        window.Host.Loop.AddSystem(FrameStage.Update, () => downs += PlayerInput.GetKeyDown(Key.Escape) ? 1 : 0);
 
         key(handle, (int)Raylib_cs.KeyboardKey.Escape, 9, Press, 0);
         key(handle, (int)Raylib_cs.KeyboardKey.Escape, 9, Release, 0);
