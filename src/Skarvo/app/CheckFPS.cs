@@ -56,7 +56,7 @@ public sealed class CheckFPS : Behaviour
     protected override void Update()
     {
         m_fDeltaTime += (Time.UnscaledDeltaTime - m_fDeltaTime) * 0.1f;
-        if (Input.GetKeyDown(TOGGLE_KEY))
+        if (PlayerInput.GetKeyDown(TOGGLE_KEY))
         {
             Show(!visible);
         }
