@@ -1,7 +1,6 @@
 using common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
-using Skarvo.Engine.Input;
 
 namespace Skarvo.Tests.App.Start;
 

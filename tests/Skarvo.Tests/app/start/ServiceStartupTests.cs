@@ -1,7 +1,6 @@
 using common;
 using OrvLogCollector;
 using OrvNativeExtention;
-using Skarvo.Engine.Core;
 using Skarvo.Platform.Mediation;
 
 namespace Skarvo.Tests.App.Start;

@@ -1,5 +1,4 @@
 using common;
-using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 

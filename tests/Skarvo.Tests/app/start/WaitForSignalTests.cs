@@ -2,7 +2,6 @@ using System.Collections;
 using common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
-using Skarvo.Engine.Routines;
 
 namespace Skarvo.Tests.App.Start;
 
