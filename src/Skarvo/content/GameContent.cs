@@ -5,6 +5,7 @@ using Skarvo.Content.Scenes;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
@@ -31,5 +32,6 @@ public static class GameContent
         HazardTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
+        UiTemplates.Register();
     }
 }
