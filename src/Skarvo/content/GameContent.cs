@@ -6,6 +6,7 @@ using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
@@ -33,5 +34,6 @@ public static class GameContent
         StageTemplates.Register();
         GameSounds.Register();
         LoadingShortTemplate.Register();
+        UiTemplates.Register();
     }
 }
