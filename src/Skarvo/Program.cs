@@ -22,7 +22,8 @@ public static class Program
 
         GameContent.Register();
         EngineDemoScene.Register();
-        var scene = options.Scene ?? GameContent.GameScene;
+        AppScenes.Register();
+        var scene = options.Scene ?? GameStart.StartScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine("skarvo: no scene named '" + scene + "' (known: " + string.Join(", ", SceneManager.RegisteredNames.Order()) + ")");
@@ -47,7 +48,7 @@ public static class Program
             return 2;
         }
 
-        GameStart.Prepare(options);
+        GameStart.Prepare(options, hostOptions);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
