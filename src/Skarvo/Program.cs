@@ -2,6 +2,7 @@ using Skarvo.App;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Storage;
 
 namespace Skarvo;
 
@@ -30,6 +31,14 @@ public static class Program
             return 2;
         }
 
+        // One game per data folder: two would overwrite each other's settings and save files.
+        using var folderLock = DataFolderLock.Acquire(options.DataDirectory ?? Application.DefaultDataPath());
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine("skarvo: " + folderLock.Problem + "; close the other game first, or give this one its own folder with --data-dir");
+            return 2;
+        }
+
         var hostOptions = new HostOptions
         {
             DataDirectory = options.DataDirectory,
@@ -54,7 +63,9 @@ public static class Program
             headless.Boot();
         }
 
+        using var signals = QuitSignals.Listen(host.Loop);
         var exit = host.Run();
+        exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
         {
             exit = exit == 0 ? 1 : exit;
