@@ -21,6 +21,14 @@ public static class Program
             return code;
         }
 
+        using var input = LaunchInput.Prepare(options, out var inputError);
+        if (input == null)
+        {
+            Console.Error.WriteLine("skarvo: " + inputError);
+            return 2;
+        }
+
+        options = input.Options;
         GameContent.Register();
         EngineDemoScene.Register();
         AppScenes.Register();
@@ -50,6 +58,7 @@ public static class Program
             WindowHeight = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
         };
+        input.Apply(hostOptions);
 
         using var host = CreateHost(options, hostOptions);
         if (host == null)
@@ -66,6 +75,11 @@ public static class Program
         using var signals = QuitSignals.Listen(host.Loop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
+        if (!input.Finish(out var recordProblem))
+        {
+            Console.Error.WriteLine("skarvo: " + recordProblem);
+            exit = exit == 0 ? 1 : exit;
+        }
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
         {
             exit = exit == 0 ? 1 : exit;

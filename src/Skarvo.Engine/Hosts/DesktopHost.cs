@@ -41,7 +41,7 @@ public sealed class DesktopHost : IHost
         Screen.FullScreen = false;
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
-        input = inputSource ?? new RaylibInputSource();
+        input = inputSource ?? options.Input ?? new RaylibInputSource();
         PlayerInput.Install(Loop, input);
     }
 
@@ -159,7 +159,7 @@ public sealed class DesktopHost : IHost
         }
 
         PollWindow();
-        var dt = Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
+        var dt = options.FrameTimeSource?.Invoke() ?? (Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f));
         Stats.BeginFrame();
         Loop.Frame(dt);
         Stats.EndFrame();

@@ -1,3 +1,5 @@
+using Skarvo.Engine.Input;
+
 namespace Skarvo.Engine.Hosts;
 
 /// <summary>What a host needs to start: the data folder, the seed, the first scene and run limits.</summary>
@@ -24,6 +26,18 @@ public sealed class HostOptions
 
     /// <summary>A PNG of the last frame is written here at exit (desktop host).</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>
+    /// The input the host reads instead of its own (a replay, a built-in player); null: the host's own, the
+    /// scripted input headless and the mouse and keyboard in a window.
+    /// </summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>
+    /// When set, each frame's length in seconds comes from here instead of the fixed frame time or the real
+    /// clock (a replay repeats its recorded frames); asked once before every frame.
+    /// </summary>
+    public Func<float>? FrameTimeSource { get; set; }
 
     /// <summary>Whether log entries also go to the console.</summary>
     public bool ConsoleLog { get; set; } = true;
