@@ -1,0 +1,51 @@
+using Skarvo.Engine.Core;
+using Skarvo.Engine.UI;
+
+namespace Skarvo.Autoplay;
+
+/// <summary>Finding the buttons a person would press on each screen.</summary>
+public sealed partial class AutoPlayer
+{
+    private const string AdCloseName = "AdClose";
+
+    private Button? adClose;
+    private InGameUI? display;
+    private int displayScene = int.MinValue;
+
+    private Button? AdCloseButton()
+    {
+        if (adClose == null || adClose.IsDestroyed)
+        {
+            adClose = SceneObject.Find(AdCloseName)?.GetComponent<Button>();
+        }
+
+        return adClose;
+    }
+
+    /// <summary>The popup's own action: the main button of the result and rank popups, else a way out.</summary>
+    private static Button? PopupButton(Popup popup)
+    {
+        var main = Usable(popup.mainButton);
+        var close = Usable(popup.closeButton);
+        return popup.PopupName switch
+        {
+            "PopupSuccess" or "PopupFail" or "PopupRank" => main ?? close,
+            _ => close ?? main,
+        };
+    }
+
+    private Button? StartButton()
+    {
+        var scene = SceneManager.ActiveScene.Handle;
+        if (display == null || display.IsDestroyed || displayScene != scene)
+        {
+            displayScene = scene;
+            display = SceneManager.FindObjectOfType<InGameUI>();
+        }
+
+        var start = display?.gameStartButton;
+        return start != null && start.ActiveInHierarchy ? Usable(start.GetComponent<Button>()) : null;
+    }
+
+    private static Button? Usable(Button? b) => b != null && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy ? b : null;
+}

@@ -1,0 +1,263 @@
+namespace Skarvo.Autoplay;
+
+/// <summary>
+/// Chooses where across the track the runner should be. The stretch ahead is cut into slices along the track and
+/// lanes across it; each cell costs what the runner would meet there (death by a blade or raised spears, a
+/// wall, a slowing patch) less what it would gain (an enemy struck, a coin, a boost, a hide box while chasers are
+/// close). The cheapest path through the slices that a runner can steer (a bounded sideways step per slice, each
+/// step costing a little) gives the lane to head for now. Saw blades are met where they will be when the runner
+/// gets there. All buffers are made once.
+/// </summary>
+public sealed class LanePlanner
+{
+    public const float SideLimit = 3.25f;
+    public const float LaneWidth = 0.25f;
+    public const int Lanes = 27;
+    public const float SliceLength = 1f;
+    public const int Slices = 36;
+
+    /// <summary>Lanes the runner can cross per slice.</summary>
+    public const int MaxStep = 3;
+
+    public const float Deadly = 1000f;
+    public const float StepCost = 0.35f;
+
+    /// <summary>Extra room kept from deadly things, beyond touching.</summary>
+    public const float DeadlyMargin = 0.3f;
+
+    /// <summary>How far ahead (in slices) the chosen path is read for the lane to head for now.</summary>
+    public const int Lead = 2;
+
+    /// <summary>A chaser this close behind the runner makes a hide box worth a detour.</summary>
+    public const float ChaserNear = 4f;
+
+    private readonly float[,] cost = new float[Slices, Lanes];
+    private readonly float[,] total = new float[Slices, Lanes];
+    private readonly int[,] from = new int[Slices, Lanes];
+
+    /// <summary>The x of a lane.</summary>
+    public static float LaneX(int lane) => -SideLimit + (lane * LaneWidth);
+
+    /// <summary>The lane nearest an x.</summary>
+    public static int LaneOf(float x) => Math.Clamp((int)MathF.Round((x + SideLimit) / LaneWidth), 0, Lanes - 1);
+
+    /// <summary>Whether the last plan found a way without anything deadly on it.</summary>
+    public bool SafeWay { get; private set; }
+
+    /// <summary>The x to steer to now, given what the view shows.</summary>
+    public float Plan(TrackView view)
+    {
+        Array.Clear(cost);
+        var runner = view.RunnerPosition;
+        var speed = MathF.Max(view.RunnerSpeed, 8f);
+        var chaserNear = ChaserClose(view, runner);
+        for (var i = view.FirstAhead; i < view.Count; i++)
+        {
+            view.Extent(i, out var minX, out var maxX, out var minZ, out var maxZ);
+            if (minZ > runner.Z + (Slices * SliceLength))
+            {
+                break;
+            }
+
+            if (maxZ < runner.Z || !view.IsPresent(i))
+            {
+                continue;
+            }
+
+            var kind = view[i].Kind;
+            switch (kind)
+            {
+                case SightingKind.SawBlade:
+                    MarkBlade(view, i, minX, maxX, minZ, maxZ, runner.Z, speed);
+                    break;
+                case SightingKind.SpearTrap:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, view.IsArmed(i) ? Deadly : 40f, TrackView.RunnerHalfWidth + (view.IsArmed(i) ? DeadlyMargin : 0.1f));
+                    break;
+                case SightingKind.SpearSwitch:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, 60f, TrackView.RunnerHalfWidth);
+                    break;
+                case SightingKind.Wall:
+                    Mark(minX, maxX, minZ - 1f, maxZ, runner.Z, Deadly, TrackView.RunnerHalfWidth + 0.1f);
+                    break;
+                case SightingKind.Slow:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, 8f, TrackView.RunnerHalfWidth);
+                    break;
+                case SightingKind.Obstacle:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, 1.5f, TrackView.RunnerHalfWidth);
+                    break;
+                case SightingKind.HideBox:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? -80f : 12f, chaserNear ? 0f : TrackView.RunnerHalfWidth);
+                    break;
+                case SightingKind.Boost:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, -2f, 0f);
+                    break;
+                case SightingKind.Enemy:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, -6f, TrackView.RunnerHalfWidth * 0.5f);
+                    break;
+                case SightingKind.Coin:
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, -3f, TrackView.RunnerHalfWidth * 0.5f);
+                    break;
+            }
+        }
+
+        MarkChasers(view, runner);
+        return Solve(runner.X);
+    }
+
+    private static bool ChaserClose(TrackView view, System.Numerics.Vector3 runner)
+    {
+        for (var i = 0; i < view.ChaserCount; i++)
+        {
+            if (view.TryChaser(i, out var p) && runner.Z - p.Z < ChaserNear && runner.Z - p.Z > -1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A chaser running level with the runner, or just behind it, is dodged sideways while it can be.
+    private void MarkChasers(TrackView view, System.Numerics.Vector3 runner)
+    {
+        for (var i = 0; i < view.ChaserCount; i++)
+        {
+            if (!view.TryChaser(i, out var p))
+            {
+                continue;
+            }
+
+            var behind = runner.Z - p.Z;
+            if (behind is > 3f or < -2f)
+            {
+                continue;
+            }
+
+            var weight = 30f * (1f - (MathF.Abs(behind) / 3f));
+            Mark(p.X - 0.5f, p.X + 0.5f, runner.Z, runner.Z + 3f, runner.Z, weight, TrackView.RunnerHalfWidth);
+        }
+    }
+
+    private void MarkBlade(TrackView view, int index, float minX, float maxX, float minZ, float maxZ, float runnerZ, float speed)
+    {
+        var radius = (maxX - minX) * 0.5f;
+        var x = (minX + maxX) * 0.5f;
+        var v = view.VelocityX(index);
+        var hasSweep = view.TrySweep(index, out var left, out var right);
+        var first = Math.Max(0, (int)MathF.Floor((minZ - 0.5f - runnerZ) / SliceLength));
+        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ + 0.5f - runnerZ) / SliceLength));
+        for (var s = first; s <= last; s++)
+        {
+            var t = ((s + 0.5f) * SliceLength) / speed;
+
+            // The moment of passing is not known exactly (speed changes), so the blade is met over a short while.
+            for (var k = -2; k <= 2; k++)
+            {
+                var at = Predict(x, v, MathF.Max(0f, t + (k * 0.12f)), hasSweep, left, right);
+                MarkSlice(s, at - radius, at + radius, Deadly, TrackView.RunnerHalfWidth + DeadlyMargin);
+            }
+        }
+    }
+
+    /// <summary>Where a blade at x moving at v will be after t seconds, turning at the ends of its slot.</summary>
+    public static float Predict(float x, float v, float t, bool hasSweep, float left, float right)
+    {
+        var p = x + (v * t);
+        if (!hasSweep || right - left < 1e-3f)
+        {
+            return p;
+        }
+
+        var span = right - left;
+        var u = (p - left) % (2f * span);
+        if (u < 0f)
+        {
+            u += 2f * span;
+        }
+
+        return u <= span ? left + u : right - (u - span);
+    }
+
+    private void Mark(float minX, float maxX, float minZ, float maxZ, float runnerZ, float value, float pad)
+    {
+        var first = Math.Max(0, (int)MathF.Floor((minZ - runnerZ) / SliceLength));
+        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ - runnerZ) / SliceLength));
+        for (var s = first; s <= last; s++)
+        {
+            MarkSlice(s, minX, maxX, value, pad);
+        }
+    }
+
+    private void MarkSlice(int slice, float minX, float maxX, float value, float pad)
+    {
+        var lo = Math.Max(0, (int)MathF.Ceiling((minX - pad + SideLimit) / LaneWidth));
+        var hi = Math.Min(Lanes - 1, (int)MathF.Floor((maxX + pad + SideLimit) / LaneWidth));
+        for (var l = lo; l <= hi; l++)
+        {
+            // Deadly stays deadly whatever else is there; gains and costs add up.
+            if (value >= Deadly)
+            {
+                cost[slice, l] = MathF.Max(cost[slice, l], Deadly);
+            }
+            else if (cost[slice, l] < Deadly)
+            {
+                cost[slice, l] += value;
+            }
+        }
+    }
+
+    private float Solve(float runnerX)
+    {
+        var start = LaneOf(runnerX);
+        for (var l = 0; l < Lanes; l++)
+        {
+            var reach = Math.Abs(l - start);
+            total[0, l] = reach <= MaxStep ? cost[0, l] + (reach * StepCost) : float.PositiveInfinity;
+            from[0, l] = start;
+        }
+
+        for (var s = 1; s < Slices; s++)
+        {
+            for (var l = 0; l < Lanes; l++)
+            {
+                var best = float.PositiveInfinity;
+                var bestFrom = l;
+                var lo = Math.Max(0, l - MaxStep);
+                var hi = Math.Min(Lanes - 1, l + MaxStep);
+                for (var p = lo; p <= hi; p++)
+                {
+                    var c = total[s - 1, p] + (Math.Abs(l - p) * StepCost);
+
+                    // Ties keep the straighter line (and, among equals, the nearer centre) so the runner does not weave.
+                    if (c < best - 1e-4f || (MathF.Abs(c - best) <= 1e-4f && Math.Abs(l - p) < Math.Abs(l - bestFrom)))
+                    {
+                        best = c;
+                        bestFrom = p;
+                    }
+                }
+
+                total[s, l] = best + cost[s, l];
+                from[s, l] = bestFrom;
+            }
+        }
+
+        var end = 0;
+        for (var l = 1; l < Lanes; l++)
+        {
+            if (total[Slices - 1, l] < total[Slices - 1, end] - 1e-4f
+                || (MathF.Abs(total[Slices - 1, l] - total[Slices - 1, end]) <= 1e-4f && MathF.Abs(LaneX(l)) < MathF.Abs(LaneX(end))))
+            {
+                end = l;
+            }
+        }
+
+        SafeWay = total[Slices - 1, end] < Deadly;
+        var lane = end;
+        for (var s = Slices - 1; s > Lead; s--)
+        {
+            lane = from[s, lane];
+        }
+
+        return LaneX(lane);
+    }
+}
