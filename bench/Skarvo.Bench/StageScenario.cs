@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using common;
 using kiroda;
 using Skarvo.App;
 using Skarvo.Autoplay;
