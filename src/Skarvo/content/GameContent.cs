@@ -3,9 +3,11 @@ using Skarvo.Content.Characters;
 using Skarvo.Content.Effects;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Scenes;
+using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
@@ -33,5 +35,7 @@ public static class GameContent
         EffectTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
+        LoadingShortTemplate.Register();
+        UiTemplates.Register();
     }
 }
