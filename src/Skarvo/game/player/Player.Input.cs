@@ -14,12 +14,12 @@ public partial class Player
 
     private void ReadTouch()
     {
-        if (Input.TouchCount == 0)
+        if (PlayerInput.TouchCount == 0)
         {
             return;
         }
 
-        var phase = Input.GetTouch(0).Phase;
+        var phase = PlayerInput.GetTouch(0).Phase;
         if (phase != TouchPhase.Began && phase != TouchPhase.Moved)
         {
             return;
@@ -31,7 +31,7 @@ public partial class Player
             return;
         }
 
-        var pointer = Input.MousePosition;
+        var pointer = PlayerInput.MousePosition;
         var world = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, TOUCH_DEPTH));
         if (phase == TouchPhase.Began)
         {
@@ -54,12 +54,12 @@ public partial class Player
     private void SteerByKeys(float left, float right)
     {
         var axis = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A))
+        if (PlayerInput.GetKey(Key.Left) || PlayerInput.GetKey(Key.A))
         {
             axis -= 1f;
         }
 
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D))
+        if (PlayerInput.GetKey(Key.Right) || PlayerInput.GetKey(Key.D))
         {
             axis += 1f;
         }

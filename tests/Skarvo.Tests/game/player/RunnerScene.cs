@@ -7,13 +7,12 @@ using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Physics;
 using Skarvo.Engine.Pooling;
 using Skarvo.Tests.Content;
-using Skarvo.Tests.Game.Run;
 
 namespace Skarvo.Tests.Game.Player;
 
 /// <summary>
-/// A flat test track with the game's own runner, camera rig and object pool, the goal point 500 ahead, a stand-in
-/// display and a tuning record; no stage layout, so tests place exactly what they need. Boot, then <see cref="Play"/>.
+/// A flat test track with the game's own runner, camera rig, display and object pool, the goal point 500 ahead,
+/// and a tuning record; no stage layout, so tests place exactly what they need. Boot, then <see cref="Play"/>.
 /// </summary>
 internal sealed class RunnerScene : IDisposable
 {
@@ -42,10 +41,13 @@ internal sealed class RunnerScene : IDisposable
 
     public static float Step => 1f / 60f;
 
-    /// <summary>The run state goes to PLAY through the state change, as the start button does.</summary>
+    /// <summary>The display's rage bar.</summary>
+    public ProgressEfx RageBar => Engine.gameUI!.inGameUI!.rageProgress!;
+
+    /// <summary>The run starts as the start button starts it.</summary>
     public RunnerScene Play()
     {
-        Status.Set_State(GameState.PLAY);
+        Engine.gameUI!.inGameUI!.Click_GameStart();
         return this;
     }
 
@@ -102,7 +104,7 @@ internal sealed class RunnerScene : IDisposable
 
         CameraRig.Build(engine);
         PlayerRig.Build(engine);
-        new SceneObject("Display").AddComponent<TestDisplay>();
+        DisplayRig.Build(engine);
 
         // The stage loader is handed over after the run is prepared, so it keeps its tuning record.
         controller.AddComponent<LateStageHandOver>().stage = stage;

@@ -1,33 +1,32 @@
-using common;
 using kiroda;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Tests.Game.Player;
 
 /// <summary>
-/// Stands in for the in-run display and its start button: announces READY when it starts and PLAY a frame later,
-/// so a headless run of the real game scene is played without a display.
+/// Presses the title screen's start button once the display shows it, as a player does first; registered with
+/// the game scene under a test name, so a headless run of the real scene is played from the command line.
 /// </summary>
 internal sealed class StartingDisplay : Behaviour
 {
-    private int frames;
+    private bool pressed;
 
-    /// <summary>Registers <paramref name="name"/>: the game scene with this display in it.</summary>
+    /// <summary>Registers <paramref name="name"/>: the game scene with this starter in it.</summary>
     public static void Register(string name) => SceneManager.Register(name, scene =>
     {
         Skarvo.Content.Scenes.GameSceneBuilder.Build(scene);
-        new SceneObject("Display").AddComponent<StartingDisplay>();
+        new SceneObject("Starter").AddComponent<StartingDisplay>();
     });
-
-    protected override void Awake() => StatusManager.instance.inGameUI = this;
-
-    protected override void Start() => StatusManager.instance.Set_State(GameState.READY);
 
     protected override void Update()
     {
-        if (++frames == 2)
+        var display = GameEngine.instance?.gameUI?.inGameUI;
+        if (pressed || display == null || display.IsDestroyed || GameEngine.instance!.gameState != GameState.READY)
         {
-            StatusManager.instance.Set_State(GameState.PLAY);
+            return;
         }
+
+        pressed = true;
+        display.Click_GameStart();
     }
 }

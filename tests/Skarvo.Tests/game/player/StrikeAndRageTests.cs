@@ -13,16 +13,13 @@ public sealed class StrikeAndRageTests : IDisposable
 {
     private readonly RunnerScene run = new();
     private readonly SoundLog sounds;
-    private readonly TestGameUI display;
     private readonly List<string> seen = [];
 
     public StrikeAndRageTests()
     {
         sounds = SoundLog.Install();
-        display = TestGameUI.AttachTo(run.Engine);
-
         // Every animation state the runner passes through, in order.
-        run.Harness.Loop.AddSystem(FramePhase.LateUpdate, 0, () =>
+        run.Harness.Loop.AddSystem(FrameStage.LateUpdate, () =>
         {
             var s = Runner.animator?.CurrentState?.Name;
             if (s != null && (seen.Count == 0 || seen[^1] != s))
@@ -101,7 +98,7 @@ public sealed class StrikeAndRageTests : IDisposable
         Assert.True(Runner.rage);
         Assert.Equal(Runner.rageTime, Runner.currentRageTime, 1);
         Assert.Equal(1, sounds.Count("rage_001"));
-        Assert.True(display.RageBar.effectOn);
+        Assert.True(run.RageBar.effectOn);
         Assert.True(Tween.IsTweening(Runner.currentGender!), "the body spins");
         Assert.NotNull(FindShown("FX_PowerBurst"));
         run.Frames(12);
@@ -121,7 +118,7 @@ public sealed class StrikeAndRageTests : IDisposable
         enemy.Damage(Runner);
 
         Assert.False(Runner.rage);
-        Assert.False(display.RageBar.effectOn);
+        Assert.False(run.RageBar.effectOn);
     }
 
     [Fact]
@@ -158,7 +155,7 @@ public sealed class StrikeAndRageTests : IDisposable
         Assert.True(run.StepUntil(() => !Runner.rage, 70));
 
         Assert.Equal(0f, Runner.currentRage);
-        Assert.False(display.RageBar.effectOn);
+        Assert.False(run.RageBar.effectOn);
         Assert.False(Tween.IsTweening(Runner.currentGender!));
         Assert.Equal(Quaternion.Identity, Runner.currentGender!.LocalRotation);
         run.Frames();
@@ -175,8 +172,8 @@ public sealed class StrikeAndRageTests : IDisposable
         Assert.Equal(40f, Runner.currentRage);
         Assert.Equal(0.4f, run.Status.rageProgress, 3);
 
-        run.Status.Set_State(GameState.PAUSE);
-        run.Status.Set_State(GameState.PLAY);
+        run.Engine.gameUI!.inGameUI!.Click_Pause(true);
+        run.Engine.gameUI!.inGameUI!.Click_Pause(false);
         var resumed = Runner.currentRage;
         run.Frames(60);
 
@@ -198,7 +195,7 @@ public sealed class StrikeAndRageTests : IDisposable
         var first = Place("Man", 0f, Runner.Transform.Position.Z + 6f);
         Assert.True(run.StepUntil(() => first.state == PlayerState.DEAD, 120));
         Assert.False(Runner.rage);
-        Assert.True(display.RageBar.effectOn);
+        Assert.True(run.RageBar.effectOn);
         Assert.True(Runner.finbashShowEffect);
         Assert.Single(Shown("FX_PowerBurst"));
 
