@@ -80,9 +80,10 @@ public static partial class HumanoidAnimations
         p.Rotate(LeftArm, swing * s, 0f, -10f);
         p.Rotate(LeftForeArm, -25f - (35f * amount), 0f, 0f);
 
-        // The sword arm swings less and carries the blade low behind.
-        p.Rotate(RightArm, (-swing * 0.45f * s) + (12f * amount), 0f, 14f);
-        p.Rotate(RightForeArm, -20f - (20f * amount), 0f, 0f);
+        // The sword arm swings less and carries the blade out behind, turned back in the fist, where the camera
+        // behind the runner sees it.
+        p.Rotate(RightArm, (-swing * 0.35f * s) + (18f * amount), 0f, 16f + (10f * amount));
+        p.Rotate(RightForeArm, -15f - (15f * amount), 180f, 0f);
     }
 
     private static void SlashPose(AnimationPose p, float t, float side)

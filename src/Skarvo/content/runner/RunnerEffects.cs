@@ -41,9 +41,10 @@ public static class RunnerEffects
         var spinner = whirl.AddComponent<Spinner>();
         spinner.axis = Vector3.UnitY;
         spinner.degreesPerSecond = -1440f;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var arc = Shapes.AddMesh(whirl.Transform, "Gust", EffectMeshes.Crescent, new Color(0.85f, 0.97f, 1f, 0.6f), new Vector3(0f, (i - 1) * 0.32f, 0f), new Vector3(3.6f - (i * 0.3f), 1f, 3.6f - (i * 0.3f)), new Vector3(0f, i * 120f, (i - 1) * 8f));
+            var size = 3.8f - (i * 0.35f);
+            var arc = Shapes.AddMesh(whirl.Transform, "Gust", EffectMeshes.Crescent, new Color(0.9f, 0.98f, 1f, 0.85f), new Vector3(0f, (i - 1.5f) * 0.28f, 0f), new Vector3(size, 1f, size), new Vector3(0f, i * 90f, (i - 1.5f) * 6f));
             arc.Unlit = true;
         }
 

@@ -64,6 +64,12 @@ public partial class Player
             axis += 1f;
         }
 
+        var stick = PlayerInput.GamepadX;
+        if (axis == 0f && MathF.Abs(stick) >= STICK_DEAD_ZONE)
+        {
+            axis = stick;
+        }
+
         if (axis == 0f)
         {
             return;

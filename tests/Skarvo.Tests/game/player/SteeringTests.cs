@@ -133,6 +133,22 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_stick_steers_in_proportion_to_its_push_and_a_light_touch_does_nothing()
+    {
+        run.Play().Frames(10);
+        var input = run.Harness.Host.Input;
+
+        input.SetGamepadX(0.1f);
+        run.Frames(30);
+        Assert.Equal(0f, Runner.beganPosX + Runner.mousePosition.X);
+
+        input.SetGamepadX(-0.5f);
+        run.Frames(60);
+        input.SetGamepadX(0f);
+        Assert.Equal(-3f, Runner.beganPosX + Runner.mousePosition.X, 3);
+    }
+
+    [Fact]
     public void Keys_go_on_from_a_drag_and_a_drag_goes_on_from_the_keys()
     {
         run.Play().Frames(10);
