@@ -7,6 +7,7 @@ using Skarvo.Content;
 using Skarvo.Content.Stages;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Input;
 
 namespace Skarvo.Bench;
 
@@ -58,7 +59,7 @@ public sealed class StageScenario : IBenchScenario
 
     private static int RunHeadless(int stage, int seed, int seconds, string dataDir)
     {
-        var player = new AutoPlayer(null);
+        var player = new TimedSource(new AutoPlayer(null));
         var options = Options(stage, seed, dataDir, player);
         using var host = new HeadlessHost(options);
         GameStart.Prepare(Launch(stage, headless: true), options);
@@ -81,6 +82,7 @@ public sealed class StageScenario : IBenchScenario
         long worst = 0;
         var gameStart = Time.UnscaledTime;
         var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
+        player.Reset();
         var watch = Stopwatch.StartNew();
         while (InPlay() && Time.UnscaledTime < limit)
         {
@@ -100,7 +102,8 @@ public sealed class StageScenario : IBenchScenario
         var game = Time.UnscaledTime - gameStart;
         var outcome = GameEngine.Running?.gameState.ToString() ?? "no run";
         Console.WriteLine("stage: stage " + stage + ", seed " + seed + ": " + frames + " steady frames, " + Fmt(game) + " game s in " + Fmt(watch.Elapsed.TotalSeconds)
-            + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes)");
+            + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes); the player's own looking and deciding took "
+            + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame");
         var perFrame = frames == 0 ? 0 : total / (double)frames;
         Console.WriteLine("stage sim_speed_x=" + Fmt(game / Math.Max(1e-9, watch.Elapsed.TotalSeconds)) + " bytes_per_frame=" + Fmt(perFrame));
         return 0;
@@ -164,7 +167,7 @@ public sealed class StageScenario : IBenchScenario
         return 0;
     }
 
-    private static HostOptions Options(int stage, int seed, string dataDir, AutoPlayer player) => new()
+    private static HostOptions Options(int stage, int seed, string dataDir, IInputSource player) => new()
     {
         DataDirectory = dataDir,
         Seed = seed,

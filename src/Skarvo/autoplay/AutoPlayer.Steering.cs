@@ -16,9 +16,6 @@ public sealed partial class AutoPlayer
     /// <summary>Margin kept from the screen's sides, as a share of its width.</summary>
     public const float EdgeMargin = 0.06f;
 
-    /// <summary>Depth in front of the game camera at which the game turns touches into world points.</summary>
-    public const float TouchDepth = 17f;
-
     private float touchWorldX;
     private float touchRunnerX;
     private float touchY;
@@ -81,5 +78,5 @@ public sealed partial class AutoPlayer
     }
 
     private static float WorldX(Skarvo.Engine.Rendering.Camera camera, float screenX, float screenY) =>
-        camera.ScreenToWorldPoint(new Vector3(screenX, screenY, TouchDepth)).X;
+        camera.ScreenToWorldPoint(new Vector3(screenX, screenY, Player.TOUCH_DEPTH)).X;
 }

@@ -20,16 +20,14 @@ public sealed class TrackView
     /// <summary>Half the width of the runner's body, for clearance.</summary>
     public const float RunnerHalfWidth = 0.45f;
 
-    private const string RunnerName = "Player";
-
     private readonly List<Sighting> sightings = [];
     private readonly List<Collider> colliders = [];
+    private readonly List<Enemy> enemies = [];
     private float[] lastX = [];
     private float[] velocityX = [];
     private Vector2[] sweep = [];
     private int sceneHandle = int.MinValue;
     private int first;
-    private int runnerSearchWait;
     private float lastRunnerZ;
     private bool runnerSeen;
 
@@ -63,12 +61,8 @@ public sealed class TrackView
 
         Engine = GameEngine.Running;
         Camera = Engine?.controlCamera;
-        if ((Runner == null || Runner.IsDestroyed) && --runnerSearchWait <= 0)
-        {
-            // Looking through the scene allocates: while there is no runner (a scene without a run) look rarely.
-            runnerSearchWait = 30;
-            Runner = FindRunner(scene);
-        }
+        var player = Engine?.player;
+        Runner = player != null && !player.IsDestroyed ? player.Transform : null;
 
         if (Runner == null)
         {
@@ -132,6 +126,11 @@ public sealed class TrackView
         if (s.Root.IsDestroyed || !s.Root.ActiveInHierarchy)
         {
             return false;
+        }
+
+        if (s.Enemy != null)
+        {
+            return s.Enemy.state != PlayerState.DEAD && s.Enemy.type != EnemyType.FOLLOW;
         }
 
         // A spear bed lies flat and harmless until its switch raises it: it counts as raised once its spears are.
@@ -206,7 +205,6 @@ public sealed class TrackView
         sightings.Clear();
         first = 0;
         Runner = null;
-        runnerSearchWait = 0;
         runnerSeen = false;
         RunnerSpeed = 0f;
         foreach (var root in scene.GetRootObjects())
@@ -216,6 +214,16 @@ public sealed class TrackView
             foreach (var c in colliders)
             {
                 Classify(c);
+            }
+
+            enemies.Clear();
+            root.GetComponentsInChildren(enemies, includeInactive: true);
+            foreach (var e in enemies)
+            {
+                if (e.coll != null)
+                {
+                    sightings.Add(new Sighting(SightingKind.Enemy, e.SceneObject, e.coll, e));
+                }
             }
         }
 
@@ -247,16 +255,6 @@ public sealed class TrackView
 
         switch (o.Tag)
         {
-            case "Enemy":
-                // One sighting per body: its topmost object tagged "Enemy" (the bones below carry the tag too).
-                var body = o;
-                while (body.Transform.Parent is { } p && p.SceneObject.Tag == "Enemy")
-                {
-                    body = p.SceneObject;
-                }
-
-                AddOnce(SightingKind.Enemy, body, c);
-                break;
             case "Coin":
                 AddOnce(SightingKind.Coin, CoinRoot(o), c);
                 break;
@@ -317,17 +315,4 @@ public sealed class TrackView
     }
 
     private void Add(SightingKind kind, SceneObject root, Collider c) => sightings.Add(new Sighting(kind, root, c));
-
-    private static Transform? FindRunner(Scene scene)
-    {
-        foreach (var root in scene.GetRootObjects())
-        {
-            if (root.Name == RunnerName && root.Tag == RunnerName && !root.IsDestroyed)
-            {
-                return root.Transform;
-            }
-        }
-
-        return null;
-    }
 }

@@ -27,6 +27,9 @@ public enum InputOpKind
     /// <summary>The wheel turned this frame ("w=").</summary>
     Wheel,
 
+    /// <summary>The first gamepad's sideways push from this frame on ("g=").</summary>
+    Gamepad,
+
     /// <summary>A key is held from this frame on ("+Key").</summary>
     KeyDown,
 

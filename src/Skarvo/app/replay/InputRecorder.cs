@@ -168,6 +168,12 @@ public sealed class InputRecorder : IInputSource, IDisposable
             WriteFloat(f.WheelDelta);
         }
 
+        if (f.GamepadX != last.GamepadX)
+        {
+            Op("g=");
+            WriteFloat(f.GamepadX);
+        }
+
         for (var k = 1; k < InputFrame.KeyCount; k++)
         {
             if (f.KeysDown[k] != last.KeysDown[k])

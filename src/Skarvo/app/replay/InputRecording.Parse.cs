@@ -134,7 +134,7 @@ public sealed partial class InputRecording
             {
                 if (!TryParseOp(parts[i], frame, out var op))
                 {
-                    error = "line " + no + ": '" + Shorten(parts[i]) + "' is not an input (t=SECONDS, s=WxH, p=X,Y, d, u, h, l, w=DELTA, +KEY, -KEY, !KEY)";
+                    error = "line " + no + ": '" + Shorten(parts[i]) + "' is not an input (t=SECONDS, s=WxH, p=X,Y, d, u, h, l, w=DELTA, g=PUSH, +KEY, -KEY, !KEY)";
                     return null;
                 }
 
@@ -189,6 +189,9 @@ public sealed partial class InputRecording
         {
             case 't' when TryParseFloat(value, out var t) && t >= 0f && t <= MaxFrameTime:
                 op = new InputOp(frame, InputOpKind.FrameTime, t);
+                return true;
+            case 'g' when TryParseFloat(value, out var g) && g >= -1f && g <= 1f:
+                op = new InputOp(frame, InputOpKind.Gamepad, g);
                 return true;
             case 'w' when TryParseFloat(value, out var w):
                 op = new InputOp(frame, InputOpKind.Wheel, w);

@@ -122,6 +122,9 @@ public sealed class InputReplay : IInputSource
             case InputOpKind.Wheel:
                 state.WheelDelta += op.X;
                 break;
+            case InputOpKind.Gamepad:
+                state.GamepadX = op.X;
+                break;
             case InputOpKind.KeyDown:
                 state.KeysDown[(int)op.Key] = true;
                 break;
