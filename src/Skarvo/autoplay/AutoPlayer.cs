@@ -1,4 +1,5 @@
 using System.Numerics;
+using common;
 using kiroda;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Input;
@@ -72,6 +73,7 @@ public sealed partial class AutoPlayer : IInputSource
         }
 
         view.Refresh(dt);
+        NoteRunState();
         Decide(dt);
         finger.Step(dt, Screen.Height);
         frame.PointerPosition = finger.Position;
@@ -82,6 +84,49 @@ public sealed partial class AutoPlayer : IInputSource
     }
 
     private static readonly InputFrame Idle = new();
+
+    private GameState lastState = GameState.NONE;
+    private float playStarted;
+
+    /// <summary>Stages the player has seen cleared.</summary>
+    public int Cleared { get; private set; }
+
+    /// <summary>Runs the player has seen fail.</summary>
+    public int Failed { get; private set; }
+
+    // One log line per run's end, for sweeps that read how each stage went.
+    private void NoteRunState()
+    {
+        var engine = view.Engine;
+        var state = engine?.gameState ?? GameState.NONE;
+        if (state == lastState)
+        {
+            return;
+        }
+
+        if (state == GameState.PLAY && lastState == GameState.READY)
+        {
+            playStarted = Time.UnscaledTime;
+        }
+        else if (state is GameState.CLEAR or GameState.FAILED)
+        {
+            var stage = StatusManager.instance.curStageNum - (state == GameState.CLEAR ? 1 : 0);
+            if (state == GameState.CLEAR)
+            {
+                Cleared++;
+            }
+            else
+            {
+                Failed++;
+            }
+
+            Log.Info("Autoplay: stage " + stage + (state == GameState.CLEAR ? " cleared" : " failed") + " at "
+                + Time.UnscaledTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s, after "
+                + (Time.UnscaledTime - playStarted).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s of play");
+        }
+
+        lastState = state;
+    }
 
     private void Decide(float dt)
     {

@@ -23,10 +23,16 @@ public sealed class LanePlanner
     public const float StepCost = 0.35f;
 
     /// <summary>Extra room kept from deadly things, beyond touching.</summary>
-    public const float DeadlyMargin = 0.3f;
+    public const float DeadlyMargin = 0.2f;
 
     /// <summary>How far ahead (in slices) the chosen path is read for the lane to head for now.</summary>
     public const int Lead = 2;
+
+    /// <summary>Room kept along the track before and after what costs, for the runner's lag behind its target.</summary>
+    public const float ZMargin = 0.6f;
+
+    /// <summary>Cost per lane of leaving the last plan's path: without it two equal paths would take turns.</summary>
+    public const float Commitment = 0.2f;
 
     /// <summary>A chaser this close behind the runner makes a hide box worth a detour.</summary>
     public const float ChaserNear = 4f;
@@ -34,6 +40,9 @@ public sealed class LanePlanner
     private readonly float[,] cost = new float[Slices, Lanes];
     private readonly float[,] total = new float[Slices, Lanes];
     private readonly int[,] from = new int[Slices, Lanes];
+    private readonly int[] path = new int[Slices];
+    private bool hasPath;
+    private float pathZ;
 
     /// <summary>The x of a lane.</summary>
     public static float LaneX(int lane) => -SideLimit + (lane * LaneWidth);
@@ -77,7 +86,8 @@ public sealed class LanePlanner
                     Mark(minX, maxX, minZ, maxZ, runner.Z, 60f, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Wall:
-                    Mark(minX, maxX, minZ - 1f, maxZ, runner.Z, Deadly, TrackView.RunnerHalfWidth + 0.1f);
+                    // The steering stops at a wall's side, so only its front end needs the body's room.
+                    Mark(minX, maxX, minZ - 1f, maxZ, runner.Z, Deadly, 0.15f);
                     break;
                 case SightingKind.Slow:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, 8f, TrackView.RunnerHalfWidth);
@@ -92,16 +102,17 @@ public sealed class LanePlanner
                     Mark(minX, maxX, minZ, maxZ, runner.Z, -2f, 0f);
                     break;
                 case SightingKind.Enemy:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, -6f, TrackView.RunnerHalfWidth * 0.5f);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, -6f, TrackView.StrikeHalfWidth * 0.8f);
                     break;
                 case SightingKind.Coin:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, -3f, TrackView.RunnerHalfWidth * 0.5f);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, -3f, TrackView.RunnerHalfWidth);
                     break;
             }
         }
 
         MarkChasers(view, runner);
-        return Solve(runner.X);
+        KeepToPath(runner.Z);
+        return Solve(runner.X, runner.Z);
     }
 
     private static bool ChaserClose(TrackView view, System.Numerics.Vector3 runner)
@@ -144,8 +155,9 @@ public sealed class LanePlanner
         var x = (minX + maxX) * 0.5f;
         var v = view.VelocityX(index);
         var hasSweep = view.TrySweep(index, out var left, out var right);
-        var first = Math.Max(0, (int)MathF.Floor((minZ - 0.5f - runnerZ) / SliceLength));
-        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ + 0.5f - runnerZ) / SliceLength));
+        var along = TrackView.RunnerHalfWidth + (ZMargin * 0.5f);
+        var first = Math.Max(0, (int)MathF.Floor((minZ - along - runnerZ) / SliceLength));
+        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ + along - runnerZ) / SliceLength));
         for (var s = first; s <= last; s++)
         {
             var t = ((s + 0.5f) * SliceLength) / speed;
@@ -153,7 +165,7 @@ public sealed class LanePlanner
             // The moment of passing is not known exactly (speed changes), so the blade is met over a short while.
             for (var k = -2; k <= 2; k++)
             {
-                var at = Predict(x, v, MathF.Max(0f, t + (k * 0.12f)), hasSweep, left, right);
+                var at = Predict(x, v, MathF.Max(0f, t + (k * 0.075f)), hasSweep, left, right);
                 MarkSlice(s, at - radius, at + radius, Deadly, TrackView.RunnerHalfWidth + DeadlyMargin);
             }
         }
@@ -180,8 +192,11 @@ public sealed class LanePlanner
 
     private void Mark(float minX, float maxX, float minZ, float maxZ, float runnerZ, float value, float pad)
     {
-        var first = Math.Max(0, (int)MathF.Floor((minZ - runnerZ) / SliceLength));
-        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ - runnerZ) / SliceLength));
+        // Along the track the runner's body reaches as far as across it; what costs is also kept clear of the
+        // moment it steers past, since the runner follows its target a little late.
+        var along = value > 0f ? pad + ZMargin : 0f;
+        var first = Math.Max(0, (int)MathF.Floor((minZ - along - runnerZ) / SliceLength));
+        var last = Math.Min(Slices - 1, (int)MathF.Floor((maxZ + along - runnerZ) / SliceLength));
         for (var s = first; s <= last; s++)
         {
             MarkSlice(s, minX, maxX, value, pad);
@@ -206,7 +221,36 @@ public sealed class LanePlanner
         }
     }
 
-    private float Solve(float runnerX)
+    private void KeepToPath(float runnerZ)
+    {
+        if (!hasPath)
+        {
+            return;
+        }
+
+        var shift = (int)MathF.Round((runnerZ - pathZ) / SliceLength);
+        for (var s = 0; s < Slices; s++)
+        {
+            var old = s + shift;
+            if (old < 0 || old >= Slices)
+            {
+                continue;
+            }
+
+            for (var l = 0; l < Lanes; l++)
+            {
+                if (cost[s, l] < Deadly)
+                {
+                    cost[s, l] += Commitment * Math.Abs(l - path[old]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Forgets the last path (a new run).</summary>
+    public void Reset() => hasPath = false;
+
+    private float Solve(float runnerX, float runnerZ)
     {
         var start = LaneOf(runnerX);
         for (var l = 0; l < Lanes; l++)
@@ -253,11 +297,14 @@ public sealed class LanePlanner
 
         SafeWay = total[Slices - 1, end] < Deadly;
         var lane = end;
-        for (var s = Slices - 1; s > Lead; s--)
+        for (var s = Slices - 1; s >= 0; s--)
         {
+            path[s] = lane;
             lane = from[s, lane];
         }
 
-        return LaneX(lane);
+        hasPath = true;
+        pathZ = runnerZ;
+        return LaneX(path[Lead]);
     }
 }

@@ -17,8 +17,11 @@ public sealed class TrackView
     /// <summary>How far ahead the player looks, in track units.</summary>
     public const float SightDistance = 40f;
 
-    /// <summary>Half the width of the runner's body, for clearance.</summary>
-    public const float RunnerHalfWidth = 0.45f;
+    /// <summary>Half the width of the runner's body (its capsule), for clearance.</summary>
+    public const float RunnerHalfWidth = 0.38f;
+
+    /// <summary>Half the width of the runner's striking volume: an enemy this far to the side is still struck.</summary>
+    public const float StrikeHalfWidth = 0.85f;
 
     private readonly List<Sighting> sightings = [];
     private readonly List<Collider> colliders = [];
