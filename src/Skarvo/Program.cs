@@ -1,6 +1,7 @@
 using Skarvo.App;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 
 namespace Skarvo;
@@ -31,6 +32,7 @@ public static class Program
 
         var hostOptions = new HostOptions
         {
+            App = GameIdentity.App,
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             StartScene = scene,

@@ -44,11 +44,14 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
-    public static string Identifier { get; set; } = "com.skarvo.game";
+    /// <summary>Who the app is (set by the host from its options).</summary>
+    public static AppIdentity Identity { get; set; } = AppIdentity.Default;
+
+    public static string Identifier => Identity.Identifier;
 
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>The user's data folder for Skarvo ($XDG_DATA_HOME/Skarvo, else ~/.local/share/Skarvo).</summary>
+    /// <summary>The user's data folder for the app ($XDG_DATA_HOME/&lt;folder&gt;, else ~/.local/share/&lt;folder&gt;).</summary>
     public static string DefaultDataPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -60,7 +63,7 @@ public static class Application
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Path.Combine(root, "Skarvo");
+        return Path.Combine(root, Identity.DataFolder);
     }
 
     internal static void SetFocus(bool focused)

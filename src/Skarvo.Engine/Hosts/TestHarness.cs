@@ -11,12 +11,14 @@ public sealed class TestHarness : IDisposable
 {
     private readonly bool ownsDataFolder;
 
-    public TestHarness(string? scene = null, int seed = 1, string? dataDirectory = null, float frameTime = 1f / 60f)
+    public TestHarness(string? scene = null, int seed = 1, string? dataDirectory = null, float frameTime = 1f / 60f, AppIdentity? app = null)
     {
+        app ??= AppIdentity.Default;
         ownsDataFolder = dataDirectory == null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "skarvo-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), app.CommandName + "-test-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions
         {
+            App = app,
             DataDirectory = DataDirectory,
             Seed = seed,
             StartScene = scene ?? "",

@@ -24,7 +24,7 @@ public static class Input
 
     public static float MouseWheel => Now.WheelDelta;
 
-    /// <summary>Whether the pointer's events have been taken by an overlay (a full-screen ad) this frame.</summary>
+    /// <summary>Whether the pointer's events have been taken by a full-screen overlay this frame.</summary>
     public static bool PointerCaptured { get; set; }
 
     /// <summary>Connects a source to a loop; input is then sampled at the start of each of its frames.</summary>

@@ -44,7 +44,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Nothing farther than this is drawn; may change at run time (the finale pulls it in).</summary>
+    /// <summary>Nothing farther than this is drawn; may change at run time.</summary>
     public float FarClipPlane
     {
         get => farClip;

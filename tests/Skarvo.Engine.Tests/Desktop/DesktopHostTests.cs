@@ -14,16 +14,18 @@ public class DesktopHostTests
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var host = DesktopHost.TryCreate(new HostOptions(), out var message);
+            // What to do is the app's to say: only it knows its command line.
+            var options = new HostOptions { App = new AppIdentity { NoDisplayHint = "try --no-window" } };
+            var host = DesktopHost.TryCreate(options, out var message);
             Assert.Null(host);
             Assert.DoesNotContain('\n', message);
-            Assert.Contains("--headless", message, StringComparison.Ordinal);
-            Assert.Contains("xvfb-run", message, StringComparison.Ordinal);
+            Assert.EndsWith("; try --no-window", message, StringComparison.Ordinal);
 
             Environment.SetEnvironmentVariable("DISPLAY", ":987");
             using var unreachable = DesktopHost.TryCreate(new HostOptions(), out message);
             Assert.Null(unreachable);
             Assert.Contains(":987", message, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", message, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.UI;
