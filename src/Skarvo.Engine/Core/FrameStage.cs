@@ -11,7 +11,7 @@ public enum FrameStage
     Input,
 
     /// <summary>The UI routes the pointer to the topmost widget under it.</summary>
-    Pointer,
+    PointerEvents,
 
     /// <summary>Once per fixed step: the fixed-update callbacks.</summary>
     FixedUpdate,

@@ -141,7 +141,7 @@ public sealed class GameLoop : IDisposable
         // starts on the next one, like everything else made during a frame.
         RunStarts();
         RunStage(FrameStage.Input);
-        RunStage(FrameStage.Pointer);
+        RunStage(FrameStage.PointerEvents);
 
         // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
         fixedUpdates.MergeLate();
@@ -327,7 +327,7 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    internal void Deactivate(Behaviour b)
+    internal static void Deactivate(Behaviour b)
     {
         if (!b.EnableNotified)
         {
@@ -495,7 +495,7 @@ public sealed class GameLoop : IDisposable
         startQueue.RemoveRange(0, count);
     }
 
-    private void Dispatch(BehaviourList list, CallbackMask which)
+    private static void Dispatch(BehaviourList list, CallbackMask which)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)

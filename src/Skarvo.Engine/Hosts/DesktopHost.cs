@@ -46,6 +46,8 @@ public sealed class DesktopHost : IHost
 
     public GameLoop Loop { get; }
 
+    GameLoop IHost.GameLoop => Loop;
+
     public FrameStats Stats { get; } = new();
 
     public HostOptions Options => options;

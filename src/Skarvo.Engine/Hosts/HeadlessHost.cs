@@ -27,6 +27,8 @@ public sealed class HeadlessHost : IHost
 
     public GameLoop Loop { get; }
 
+    GameLoop IHost.GameLoop => Loop;
+
     public FrameStats Stats { get; } = new();
 
     public ScriptedInput Input { get; }

@@ -108,7 +108,7 @@ public sealed class TestHarness : IDisposable
         Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException("No " + typeof(T).Name + " on an object named '" + objectName + "'");
 
     public T? FindComponent<T>(bool includeInactive = true)
-        where T : class => SceneManager.FindObjectOfType<T>(includeInactive);
+        where T : class => Loop.Scenes.FindComponent<T>(includeInactive);
 
     public bool HasLog(string fragment, LogType? type = null) =>
         Logs.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal) && (type == null || l.Type == type));

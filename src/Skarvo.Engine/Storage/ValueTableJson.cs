@@ -13,10 +13,10 @@ internal static class ValueTableJson
 
     private static readonly (string Section, StoredValueKind Kind)[] Sections =
     [
-        ("ints", StoredValueKind.Int),
-        ("floats", StoredValueKind.Float),
-        ("strings", StoredValueKind.String),
-        ("bools", StoredValueKind.Bool),
+        ("ints", StoredValueKind.IntValue),
+        ("floats", StoredValueKind.FloatValue),
+        ("strings", StoredValueKind.StringValue),
+        ("bools", StoredValueKind.BoolValue),
     ];
 
     public static byte[] Write(ValueTable table)
@@ -115,19 +115,19 @@ internal static class ValueTableJson
     {
         switch (v.Kind)
         {
-            case StoredValueKind.Int:
+            case StoredValueKind.IntValue:
                 w.WriteNumber(key, v.Int);
                 break;
-            case StoredValueKind.Float when float.IsFinite(v.Float):
+            case StoredValueKind.FloatValue when float.IsFinite(v.Float):
                 w.WriteNumber(key, v.Float);
                 break;
-            case StoredValueKind.Float:
+            case StoredValueKind.FloatValue:
                 w.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture));
                 break;
-            case StoredValueKind.String:
+            case StoredValueKind.StringValue:
                 w.WriteString(key, v.Text ?? "");
                 break;
-            case StoredValueKind.Bool:
+            case StoredValueKind.BoolValue:
                 w.WriteBoolean(key, v.Bool);
                 break;
         }
@@ -137,15 +137,15 @@ internal static class ValueTableJson
     {
         switch (kind)
         {
-            case StoredValueKind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
+            case StoredValueKind.IntValue when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
                 return StoredValue.Of(i);
-            case StoredValueKind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
+            case StoredValueKind.FloatValue when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
                 return StoredValue.Of(f);
-            case StoredValueKind.Float when e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString(), out var nf):
+            case StoredValueKind.FloatValue when e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString(), out var nf):
                 return StoredValue.Of(nf);
-            case StoredValueKind.String when e.ValueKind == JsonValueKind.String:
+            case StoredValueKind.StringValue when e.ValueKind == JsonValueKind.String:
                 return StoredValue.Of(e.GetString() ?? "");
-            case StoredValueKind.Bool when e.ValueKind is JsonValueKind.True or JsonValueKind.False:
+            case StoredValueKind.BoolValue when e.ValueKind is JsonValueKind.True or JsonValueKind.False:
                 return StoredValue.Of(e.GetBoolean());
             default:
                 throw new FormatException("the value of \"" + key + "\" is not a valid " + kind.ToString().ToLowerInvariant());

@@ -23,7 +23,7 @@ public sealed class EventSystem
 
     private EventSystem(GameLoop loop)
     {
-        loop.AddSystem(FrameStage.Pointer, ProcessPointer);
+        loop.AddSystem(FrameStage.PointerEvents, ProcessPointer);
         loop.AddSystem(FrameStage.Layout, UpdateLayout);
     }
 

@@ -72,7 +72,7 @@ public class LifecycleTests : IDisposable
 
     [Theory]
     [InlineData(FrameStage.Input)]
-    [InlineData(FrameStage.Pointer)]
+    [InlineData(FrameStage.PointerEvents)]
     [InlineData(FrameStage.FixedUpdate)]
     [InlineData(FrameStage.Physics)]
     [InlineData(FrameStage.Update)]
