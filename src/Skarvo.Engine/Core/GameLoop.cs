@@ -141,7 +141,7 @@ public sealed class GameLoop : IDisposable
         // starts on the next one, like everything else made during a frame.
         RunStarts();
         RunStage(FrameStage.Input);
-        RunStage(FrameStage.PointerEvents);
+        RunStage(FrameStage.Pointer);
 
         // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
         fixedUpdates.MergeLate();

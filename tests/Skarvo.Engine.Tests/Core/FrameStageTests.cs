@@ -16,7 +16,7 @@ public class FrameStageTests
     // The frame order the architecture notes describe; a change here is a change of the frame for every system.
     private static readonly string[] Order =
     [
-        "Input", "PointerEvents", "FixedUpdate", "Physics", "Update", "Routines", "Timelines", "Animation", "Navigation",
+        "Input", "Pointer", "FixedUpdate", "Physics", "Update", "Routines", "Timelines", "Animation", "Navigation",
         "Tweens", "Particles", "Platform", "LateUpdate", "Audio", "Layout", "Render", "EndOfFrame",
     ];
 
@@ -112,8 +112,8 @@ public class FrameStageTests
 
         var expected = new Dictionary<FrameStage, string[]>
         {
-            [FrameStage.Input] = ["Input"],
-            [FrameStage.PointerEvents] = ["EventSystem"],
+            [FrameStage.Input] = ["PlayerInput"],
+            [FrameStage.Pointer] = ["EventSystem"],
             [FrameStage.Physics] = ["PhysicsWorld"],
             [FrameStage.Routines] = ["RoutineScheduler"],
             [FrameStage.Timelines] = ["TimelineSystem"],

@@ -72,7 +72,7 @@ public class LifecycleTests : IDisposable
 
     [Theory]
     [InlineData(FrameStage.Input)]
-    [InlineData(FrameStage.PointerEvents)]
+    [InlineData(FrameStage.Pointer)]
     [InlineData(FrameStage.FixedUpdate)]
     [InlineData(FrameStage.Physics)]
     [InlineData(FrameStage.Update)]
