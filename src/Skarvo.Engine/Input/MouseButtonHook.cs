@@ -53,9 +53,11 @@ internal static unsafe class MouseButtonHook
             return false;
         }
 
-        if (setCallback == null && !TryResolve(out unavailable))
+        // Only a failure is kept: a later window must not read a successful look-up as "unavailable".
+        if (setCallback == null && !TryResolve(out var why))
         {
-            failure = unavailable;
+            unavailable = why;
+            failure = why;
             return false;
         }
 
