@@ -1,4 +1,5 @@
 using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Demo;

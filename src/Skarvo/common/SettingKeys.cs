@@ -2,7 +2,7 @@ using System.Globalization;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
-namespace Skarvo.App;
+namespace Skarvo.Common;
 
 /// <summary>
 /// Every persistent setting of the game in one place: its key, its type and the default read when it is absent.

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using common;
 using kiroda;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 
-namespace Skarvo.App;
+namespace Skarvo.Game.Run;
 
 /// <summary>
 /// The run's fields of the --report summary: the stage, what was loaded for it, the run state and the counters.
