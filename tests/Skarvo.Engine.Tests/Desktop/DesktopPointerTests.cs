@@ -57,6 +57,18 @@ public class DesktopPointerTests
     }
 
     [DisplayFact]
+    public void A_window_opened_again_in_the_same_process_is_hooked_again()
+    {
+        // The second window often gets the first one's address, and the window library starts it with its own callback.
+        for (var n = 1; n <= 2; n++)
+        {
+            using var window = DemoWindow.Open();
+            Assert.True(((RaylibInputSource)window.Host.InputSource).SeesEveryClick, "window " + n + " says it sees every click");
+            Assert.True(MouseButtonHook.IsOnOpenWindow, "window " + n + " calls the hook");
+        }
+    }
+
+    [DisplayFact]
     public void A_key_tapped_between_two_frames_is_pressed_for_one_frame()
     {
         using var window = DemoWindow.Open();
