@@ -3,6 +3,7 @@ using common;
 using kiroda;
 using Skarvo.Common;
 using Skarvo.Engine.Core;
+using Skarvo.Game.Player;
 
 namespace Skarvo.Game.Run;
 
@@ -24,6 +25,8 @@ public static class RunReportFields
                 RunReport.Contributors.Add(Contributor);
             }
         }
+
+        RunnerReportFields.Register();
     }
 
     /// <summary>Adds the fields; a run without statistics or controller leaves its fields out.</summary>
