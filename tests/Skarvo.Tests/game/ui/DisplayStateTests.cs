@@ -92,6 +92,7 @@ public sealed class DisplayStateTests : IDisposable
         scene.Boot().Play();
         scene.Tap("PauseButton");
         var before = scene.Display;
+        var popups = scene.Popups;
 
         scene.Tap("HomeButton");
         Assert.True(scene.Harness.StepUntil(() => before.IsDestroyed, 60), "the scene reloads after the fade, paused or not");
@@ -99,6 +100,11 @@ public sealed class DisplayStateTests : IDisposable
 
         Assert.Equal(GameState.READY, scene.Display.nowState);
         Assert.Equal(1f, Time.TimeScale);
+
+        // The new scene's popup layer takes over from the old one.
+        Assert.True(popups.IsDestroyed);
+        Assert.False(scene.Popups.IsDestroyed);
+        Assert.NotNull(scene.Popups.PopupCreate<RankProbe>());
     }
 
     [Fact]
