@@ -2,6 +2,7 @@ using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Characters;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Scenes;
+using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
@@ -32,6 +33,7 @@ public static class GameContent
         HazardTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
+        LoadingShortTemplate.Register();
         UiTemplates.Register();
     }
 }
