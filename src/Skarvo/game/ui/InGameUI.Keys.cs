@@ -75,7 +75,9 @@ public partial class InGameUI
 
     private void PressStart()
     {
-        if (nowState != GameState.READY || gameStartButton == null || !gameStartButton.ActiveInHierarchy)
+        // Not from under the option panel: a finger could not reach the button there either.
+        if (nowState != GameState.READY || gameStartButton == null || !gameStartButton.ActiveInHierarchy
+            || (titlePausePanel != null && titlePausePanel.ActiveInHierarchy))
         {
             return;
         }

@@ -100,10 +100,13 @@ public sealed class DisplayKeyTests : IDisposable
     }
 
     [Fact]
-    public void Esc_on_the_title_closes_the_option_panel()
+    public void Esc_on_the_title_closes_the_option_panel_and_the_start_keys_wait_until_it_is_closed()
     {
         scene.Boot();
         scene.Tap("OptionsButton");
+        scene.Key(Key.Enter);
+        scene.Key(Key.Space);
+        Assert.Equal(GameState.READY, Display.nowState);
 
         scene.Key(Key.Escape);
 
