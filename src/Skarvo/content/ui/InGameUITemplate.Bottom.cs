@@ -7,8 +7,9 @@ namespace Skarvo.Content.UI;
 /// <summary>The bottom of the title screen: the start button, the steering hint, the upgrades and options buttons.</summary>
 public static partial class InGameUITemplate
 {
-    public const float StartButtonY = 400f;
-    public const float BottomRowY = 175f;
+    public const float StartButtonY = 440f;
+    // High enough to leave the bottom ad banner's strip free.
+    public const float BottomRowY = 220f;
 
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
@@ -16,6 +17,7 @@ public static partial class InGameUITemplate
     {
         var hint = UiLook.Label("DragHintText", bottom, "DRAG TO STEER", 56f, Color.White, new Vector2(800f, 80f));
         UiLook.At(hint.RectTransform, BottomCentre, new Vector2(800f, 80f), new Vector2(0f, 830f));
+        hint.ShadowColor = UiLook.DeepShadow;
 
         var size = new Vector2(430f, 140f);
         var upgrades = UiLook.BigButton("UpgradesButton", bottom, "UPGRADES", UiLook.Blue, size, Vector2.Zero, ui.Click_Inventory, 58f);
