@@ -7,9 +7,9 @@ namespace Skarvo.Content.UI;
 /// <summary>The bottom of the title screen: the start button, the steering hint, the upgrades and options buttons.</summary>
 public static partial class InGameUITemplate
 {
-    public const float StartButtonY = 440f;
+    public const float StartButtonY = 400f;
     // High enough to leave the bottom ad banner's strip free.
-    public const float BottomRowY = 220f;
+    public const float BottomRowY = 212f;
 
     private static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
@@ -19,7 +19,7 @@ public static partial class InGameUITemplate
         UiLook.At(hint.RectTransform, BottomCentre, new Vector2(800f, 80f), new Vector2(0f, 830f));
         hint.ShadowColor = UiLook.DeepShadow;
 
-        var size = new Vector2(430f, 140f);
+        var size = new Vector2(430f, 130f);
         var upgrades = UiLook.BigButton("UpgradesButton", bottom, "UPGRADES", UiLook.Blue, size, Vector2.Zero, ui.Click_Inventory, 58f);
         UiLook.At(upgrades.RectTransform, BottomCentre, size, new Vector2(-240f, BottomRowY));
         var options = UiLook.BigButton("OptionsButton", bottom, "OPTIONS", new Color(0.55f, 0.36f, 0.92f), size, Vector2.Zero, () => ui.titlePausePanel?.SetActive(true), 58f);
@@ -28,7 +28,7 @@ public static partial class InGameUITemplate
 
     private static SceneObject StartButton(InGameUI ui, Transform parent)
     {
-        var size = new Vector2(680f, 200f);
+        var size = new Vector2(680f, 190f);
         var b = UiLook.BigButton("GameStartButton", parent, "START", UiLook.Orange, size, Vector2.Zero, ui.Click_GameStart, 104f);
         UiLook.At(b.RectTransform, BottomCentre, size, new Vector2(0f, StartButtonY));
         ((Image)b.TargetGraphic!).CornerRadius = 70f;
