@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
-using Skarvo.Engine.UI;
 
 namespace Skarvo.Content.UI.Popups;
 

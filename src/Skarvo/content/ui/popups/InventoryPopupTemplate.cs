@@ -12,7 +12,7 @@ namespace Skarvo.Content.UI.Popups;
 public static class InventoryPopupTemplate
 {
     public static readonly Vector2 PanelSize = new(960f, 1500f);
-    public static readonly Vector2 RowSize = new(860f, 300f);
+    public static readonly Vector2 RowSize = new(840f, 300f);
     public const float RowSpacing = 36f;
 
     private static readonly Color Disabled = new(0.42f, 0.45f, 0.55f);
@@ -54,7 +54,7 @@ public static class InventoryPopupTemplate
         var t = root.Transform;
         var goods = root.SceneObject.AddComponent<InGameGoods>();
 
-        var iconBack = UiLook.Passive(UiFactory.CreateImage("GoodsIconBack", t, new Color(0f, 0f, 0f, 0.3f), new Vector2(200f, 200f), new Vector2(-310f, 0f), ImageShape.Circle));
+        var iconBack = UiLook.Passive(UiFactory.CreateImage("GoodsIconBack", t, new Color(0f, 0f, 0f, 0.3f), new Vector2(200f, 200f), new Vector2(-300f, 0f), ImageShape.Circle));
         goods.itemImage = PopupWidgets.Icon("GoodsIcon", iconBack.Transform, UiSprites.Coin, new Vector2(160f, 160f), Vector2.Zero);
 
         goods.goodsName = UiLook.RichLabel("GoodsName", t, "", 58f, UiLook.Gold, new Vector2(360f, 80f), new Vector2(-10f, 85f));
@@ -62,10 +62,10 @@ public static class InventoryPopupTemplate
         var caption = UiLook.Label("GoodsCaption", t, "", 40f, UiLook.SoftWhite, new Vector2(360f, 60f), new Vector2(-10f, 25f), TextAnchor.MiddleLeft);
         root.SceneObject.AddComponent<GoodsCaption>().label = caption;
 
-        goods.valuePrev = UiLook.RichLabel("GoodsValuePrev", t, "0", 60f, Color.White, new Vector2(150f, 90f), new Vector2(-110f, -65f));
+        goods.valuePrev = UiLook.RichLabel("GoodsValuePrev", t, "0", 60f, Color.White, new Vector2(150f, 90f), new Vector2(-140f, -65f));
         goods.valuePrev.Alignment = TextAnchor.MiddleRight;
-        PopupWidgets.Icon("GoodsArrow", t, UiSprites.ArrowDown, new Vector2(40f, 32f), new Vector2(0f, -65f)).RectTransform.Rotation = 90f;
-        goods.valueAfter = UiLook.RichLabel("GoodsValueAfter", t, "0", 60f, new Color(0.45f, 1f, 0.55f), new Vector2(150f, 90f), new Vector2(110f, -65f));
+        PopupWidgets.Icon("GoodsArrow", t, UiSprites.ArrowDown, new Vector2(40f, 32f), new Vector2(-40f, -65f)).RectTransform.Rotation = 90f;
+        goods.valueAfter = UiLook.RichLabel("GoodsValueAfter", t, "0", 60f, new Color(0.45f, 1f, 0.55f), new Vector2(150f, 90f), new Vector2(60f, -65f));
         goods.valueAfter.Alignment = TextAnchor.MiddleLeft;
 
         BuyButton(goods, t);
@@ -75,7 +75,7 @@ public static class InventoryPopupTemplate
     private static void BuyButton(InGameGoods goods, Transform parent)
     {
         var size = new Vector2(250f, 170f);
-        var hit = UiFactory.CreateImage("GoodsBuy", parent, Color.Clear, size, new Vector2(285f, -10f));
+        var hit = UiFactory.CreateImage("GoodsBuy", parent, Color.Clear, size, new Vector2(275f, -10f));
         var button = hit.SceneObject.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(goods.Click_Button);

@@ -1,5 +1,5 @@
-using common;
 using System.Globalization;
+using common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
 

@@ -1,8 +1,8 @@
 using common;
+using DUVIVI.Ads;
 using kiroda;
 using Skarvo.App;
 using Skarvo.Engine.Core;
-using DUVIVI.Ads;
 
 /// <summary>The result of a failed stage: retry it (every third fail after an interstitial) or skip to the next one.</summary>
 [PopupImportant("PopupFail", "Prefabs/PopupFail")]

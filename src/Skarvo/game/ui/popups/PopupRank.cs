@@ -1,9 +1,7 @@
 using System.Numerics;
-using common;
 using kiroda;
 using Skarvo.App;
 using Skarvo.Engine.Core;
-using Skarvo.Engine.Tweening;
 using Skarvo.Engine.UI;
 
 /// <summary>

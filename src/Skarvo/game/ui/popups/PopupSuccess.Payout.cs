@@ -6,7 +6,6 @@ using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 using Skarvo.Engine.Routines;
 using Skarvo.Engine.Tweening;
-using Skarvo.Engine.UI;
 
 /// <summary>The payout: the coins fly into the counter, the balance is credited and stored once, the rank popup follows.</summary>
 public partial class PopupSuccess

@@ -182,10 +182,10 @@ public class InGameGoods : Behaviour
     // The runner on the title screen flashes its level-up effect.
     private static void ShowRunnerLevelUp()
     {
-        var engine = GameEngine.instance;
-        if (engine == null || engine.IsDestroyed)
+        var player = GameEngine.instance?.player;
+        if (IsAlive(player))
         {
-            return;
+            player!.ShowLevelUp();
         }
     }
 }

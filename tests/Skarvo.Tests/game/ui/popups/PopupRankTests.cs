@@ -1,5 +1,4 @@
 using System.Numerics;
-using common;
 using kiroda;
 using Skarvo.App;
 using Skarvo.Engine.Core;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using common;
-using DUVIVI;
 using DUVIVI.Ads;
 using kiroda;
 using Skarvo.Engine.Core;

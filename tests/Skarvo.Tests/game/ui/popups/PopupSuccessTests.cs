@@ -1,4 +1,3 @@
-using common;
 using DUVIVI.Ads;
 using kiroda;
 using Skarvo.App;

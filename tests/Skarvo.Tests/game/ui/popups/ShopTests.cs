@@ -1,7 +1,6 @@
 using common;
 using DUVIVI.Ads;
 using Skarvo.App;
-using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Tests.Game.UI.Popups;
