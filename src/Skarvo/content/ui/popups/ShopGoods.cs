@@ -1,5 +1,5 @@
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 
 namespace Skarvo.Content.UI.Popups;
 

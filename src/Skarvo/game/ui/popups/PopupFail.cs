@@ -1,7 +1,7 @@
 using common;
 using DUVIVI.Ads;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 
 /// <summary>The result of a failed stage: retry it (every third fail after an interstitial) or skip to the next one.</summary>

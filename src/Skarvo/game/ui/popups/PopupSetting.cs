@@ -1,6 +1,6 @@
 using common;
 using Orvanta;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.UI;
 using Skarvo.Game.UI;
 

@@ -161,7 +161,7 @@ public class InGameGoods : Behaviour
         SoundManager.instance.PlaySFX(LEVEL_UP_SOUND, false);
         var status = StatusManager.instance;
         status.coin -= coin;
-        Skarvo.App.SettingKeys.Coin = status.coin;
+        Skarvo.Common.SettingKeys.Coin = status.coin;
         Settings.SetInt(goodsData.goodsName, Level + 1);
         EventBus.SetData(REFRESH_DATA, goodsData.goodsName);
         EventBus.Emit(REFRESH_DATA);

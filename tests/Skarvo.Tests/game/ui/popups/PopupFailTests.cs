@@ -1,6 +1,6 @@
 using DUVIVI.Ads;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 
 namespace Skarvo.Tests.Game.UI.Popups;
 

@@ -1,6 +1,6 @@
 using common;
 using DUVIVI.Ads;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Tests.Game.UI.Popups;
