@@ -3,6 +3,7 @@ using System.Globalization;
 using kiroda;
 using Skarvo.App;
 using Skarvo.Autoplay;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Content.Stages;
 using Skarvo.Engine.Core;
@@ -169,6 +170,7 @@ public sealed class StageScenario : IBenchScenario
 
     private static HostOptions Options(int stage, int seed, string dataDir, IInputSource player) => new()
     {
+        App = GameIdentity.App,
         DataDirectory = dataDir,
         Seed = seed,
         StartScene = GameStart.StartScene,

@@ -1,6 +1,8 @@
 using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 
@@ -49,6 +51,7 @@ public static class Program
 
         var hostOptions = new HostOptions
         {
+            App = GameIdentity.App,
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             StartScene = scene,
@@ -72,7 +75,7 @@ public static class Program
             headless.Boot();
         }
 
-        using var signals = QuitSignals.Listen(host.Loop);
+        using var signals = QuitSignals.Listen(host.GameLoop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
         if (!input.Finish(out var recordProblem))
