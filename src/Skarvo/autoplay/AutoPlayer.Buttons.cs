@@ -9,6 +9,7 @@ public sealed partial class AutoPlayer
     private const string AdCloseName = "AdClose";
 
     private Button? adClose;
+    private PopupSuccess? bonusTried;
     private InGameUI? display;
     private int displayScene = int.MinValue;
 
@@ -22,9 +23,18 @@ public sealed partial class AutoPlayer
         return adClose;
     }
 
-    /// <summary>The popup's own action: the main button of the result and rank popups, else a way out.</summary>
-    private static Button? PopupButton(Popup popup)
+    /// <summary>
+    /// The popup's own action: on the success popup the rewarded video while it is offered (once: if the video
+    /// fails the plain collect follows), the main button of the result and rank popups, else a way out.
+    /// </summary>
+    private Button? PopupButton(Popup popup)
     {
+        if (popup is PopupSuccess success && !ReferenceEquals(success, bonusTried) && success.bonusButton is { ActiveInHierarchy: true } bonusObject
+            && Usable(bonusObject.GetComponent<Button>()) is { } bonus)
+        {
+            return bonus;
+        }
+
         var main = Usable(popup.mainButton);
         var close = Usable(popup.closeButton);
         return popup.PopupName switch

@@ -234,6 +234,10 @@ public sealed partial class AutoPlayer : IInputSource
 
         finger.Down = true;
         holdLeft = TapSeconds;
+        if (PopupManager.instance?.Topmost is PopupSuccess success && success.bonusButton == button.SceneObject)
+        {
+            bonusTried = success;
+        }
     }
 
     private void Lift()
