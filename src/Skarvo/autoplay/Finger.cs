@@ -12,7 +12,7 @@ public sealed class Finger
     /// <summary>Top speed, in screen heights per second.</summary>
     public const float TopSpeed = 2.4f;
 
-    /// <summary>How quickly the finger closes the distance: the share of the gap covered per second, roughly.</summary>
+    /// <summary>How quickly the finger closes the distance (per second): the higher, the snappier.</summary>
     public const float Responsiveness = 18f;
 
     private Vector2 velocity;
@@ -35,7 +35,10 @@ public sealed class Finger
     /// <summary>Within <paramref name="pixels"/> of its target.</summary>
     public bool Near(float pixels) => Vector2.DistanceSquared(Position, Target) <= pixels * pixels;
 
-    /// <summary>Moves the finger for one frame: a critically damped approach with a speed limit.</summary>
+    /// <summary>
+    /// Moves the finger for one frame: its speed follows, with a little inertia, a speed that shrinks with the
+    /// distance left (easing out) and never exceeds the top speed; stable at any frame length.
+    /// </summary>
     public void Step(float dt, float screenHeight)
     {
         if (dt <= 0f)
@@ -44,18 +47,24 @@ public sealed class Finger
         }
 
         var gap = Target - Position;
-        var accel = (gap * Responsiveness * Responsiveness) - (velocity * 2f * Responsiveness);
-        velocity += accel * dt;
-        var top = TopSpeed * MathF.Max(1f, screenHeight);
-        if (velocity.LengthSquared() > top * top)
+        var distance = gap.Length();
+        if (distance < 0.5f)
         {
-            velocity = Vector2.Normalize(velocity) * top;
+            Position = Target;
+            velocity = Vector2.Zero;
+            return;
         }
 
-        var move = velocity * dt;
+        var top = TopSpeed * MathF.Max(1f, screenHeight);
+        var wanted = gap * Responsiveness;
+        if (wanted.LengthSquared() > top * top)
+        {
+            wanted = gap / distance * top;
+        }
 
-        // Never past the target: a stiff spring stepped at a long frame would overshoot and wobble.
-        if (move.LengthSquared() >= gap.LengthSquared())
+        velocity = Vector2.Lerp(velocity, wanted, 1f - MathF.Exp(-Responsiveness * 1.5f * dt));
+        var move = velocity * dt;
+        if (move.LengthSquared() >= distance * distance)
         {
             Position = Target;
             velocity = Vector2.Zero;
