@@ -104,7 +104,7 @@ public sealed class StageScenario : IBenchScenario
         var outcome = GameEngine.Running?.gameState.ToString() ?? "no run";
         Console.WriteLine("stage: stage " + stage + ", seed " + seed + ": " + frames + " steady frames, " + Fmt(game) + " game s in " + Fmt(watch.Elapsed.TotalSeconds)
             + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes); the player's own looking and deciding took "
-            + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame");
+            + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame and allocated " + player.Bytes + " bytes");
         var perFrame = frames == 0 ? 0 : total / (double)frames;
         Console.WriteLine("stage sim_speed_x=" + Fmt(game / Math.Max(1e-9, watch.Elapsed.TotalSeconds)) + " bytes_per_frame=" + Fmt(perFrame));
         return 0;
