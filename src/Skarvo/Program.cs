@@ -56,13 +56,14 @@ public static class Program
             return 2;
         }
 
+        // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
+        using var signals = QuitSignals.Listen(host.Loop);
         GameStart.Prepare(options);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
         }
 
-        using var signals = QuitSignals.Listen(host.Loop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
