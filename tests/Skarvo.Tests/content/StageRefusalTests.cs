@@ -30,7 +30,9 @@ public sealed class StageRefusalTests : IDisposable
     [InlineData("{\"template\": \"Prefabs/Item/Coin\", \"x\": 0, \"y\": 1000000, \"z\": 80}", "off the track")]
     [InlineData("{\"template\": \"Prefabs/Obstacle/Hill\", \"z\": 80, \"length\": 100000000}", "width, length and height")]
     [InlineData("{\"template\": \"Prefabs/Obstacle/SecondFloor\", \"x\": -4, \"z\": 80, \"height\": -2}", "width, length and height")]
-    [InlineData("{\"template\": \"Prefabs/Obstacle/SawBlade\", \"z\": 80, \"left\": -2, \"right\": 2, \"speed\": 500}", "a saw blade's speed")]
+    [InlineData("{\"template\": \"Prefabs/Obstacle/Boost\", \"x\": 0, \"z\": 80, \"width\": 5000}", "width, length and height")]
+    [InlineData("{\"template\": \"Prefabs/Obstacle/Crate\", \"x\": 0, \"z\": 80, \"rotY\": 1e39}", "rotY is not a number")]
+    [InlineData("{\"template\": \"Prefabs/Obstacle/SawBlade\", \"z\": 80, \"left\": -2, \"right\": 2, \"start\": -1e39}", "left, right and start must be numbers")]
     [InlineData("{\"template\": \"Prefabs/Enemy/Enemy_Man\", \"x\": 0, \"z\": 80, \"type\": \"NORMAL\", \"walkTo\": {\"x\": 0, \"z\": 90000}}", "points off the track")]
     [InlineData("{\"template\": \"Prefabs/Obstacle/SpearTrap\", \"x\": 1.6, \"z\": 150, \"switch\": {\"x\": 1.6, \"z\": -400}}", "points off the track")]
     public void Values_far_past_the_track_are_named(string extra, string problem)
