@@ -23,7 +23,8 @@ public static class Program
 
         GameContent.Register();
         EngineDemoScene.Register();
-        var scene = options.Scene ?? GameContent.GameScene;
+        AppScenes.Register();
+        var scene = options.Scene ?? GameStart.StartScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine("skarvo: no scene named '" + scene + "' (known: " + string.Join(", ", SceneManager.RegisteredNames.Order()) + ")");
@@ -58,7 +59,7 @@ public static class Program
 
         // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
         using var signals = QuitSignals.Listen(host.Loop);
-        GameStart.Prepare(options);
+        GameStart.Prepare(options, hostOptions);
         if (host is HeadlessHost headless)
         {
             headless.Boot();

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Whether --window set the size (then the stored window size is not used or changed).</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public string? ReportPath { get; init; }
@@ -104,6 +107,7 @@ public sealed class LaunchOptions
             Scene = result.GetValue(scene),
             WindowWidth = w,
             WindowHeight = h,
+            WindowSizeGiven = windowText != null,
             ScreenshotPath = result.GetValue(screenshot),
             ReportPath = result.GetValue(report),
         };
