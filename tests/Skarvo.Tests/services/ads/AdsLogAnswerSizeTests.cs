@@ -1,7 +1,7 @@
 using DUVIVI;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
-using Skarvo.Tests.Common;
+using Skarvo.Tests.Diagnostics;
 
 namespace Skarvo.Tests.Services.Ads;
 
@@ -26,15 +26,15 @@ public sealed class AdsLogAnswerSizeTests
     [Fact]
     public void An_endless_answer_does_not_hold_the_upload_until_its_timeout()
     {
-        using var server = new EndlessAnswerServer();
+        using var server = new LoopbackChatService { EndlessAnswer = true };
         using var rig = new AdsRig();
-        Settings.SetString(AdsLogEndpoint.DevHostKey, server.Origin);
+        Settings.SetString(AdsLogEndpoint.DevHostKey, server.BaseUrl);
         rig.Uploader.Initialize(10, true);
         rig.Uploader.SendAdsLog(2013, "a", 1, "p", 0, 1, null, 7);
         rig.Uploader.SendAdsLog(2013, "a", 1, "p", 0, 2, null, 7);
         rig.DrainUploads(8000);
 
-        Assert.Equal(2, server.Requests);
+        Assert.Equal(2, server.Requests.Count);
         Assert.Equal(2, rig.Harness.Logs.Count(l => l.Type == LogType.Log && l.Text.StartsWith("[ AdsLogController::Co_SendLog ] result: 7777", StringComparison.Ordinal)));
         Assert.False(rig.Harness.HasLog("Request timeout"));
     }
