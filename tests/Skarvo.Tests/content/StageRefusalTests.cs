@@ -102,7 +102,7 @@ public sealed class StageRefusalTests : IDisposable
         scene.Templates.Set(StageManager.STAGE_FOLDER + "Stage_2", () => StageTemplates.Build(bad));
         scene.AddBackgrounds(1);
 
-        Skarvo.Engine.Storage.Settings.SetInt(Skarvo.App.SettingKeys.CUR_STAGE_NUM, 2);
+        Skarvo.Engine.Storage.Settings.SetInt(Skarvo.Common.SettingKeys.CUR_STAGE_NUM, 2);
         harness.Loop.LoadSceneImmediately(RunScene.Name);
 
         var loader = GameEngine.instance!.stageManager!;
