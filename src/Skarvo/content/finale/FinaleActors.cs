@@ -1,0 +1,177 @@
+using System.Numerics;
+using kiroda;
+using Skarvo.Content.Characters;
+using Skarvo.Content.Shared;
+using Skarvo.Engine.Animation;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+using Skarvo.Engine.Rendering;
+
+namespace Skarvo.Content.Finale;
+
+/// <summary>
+/// The actors of the finishing show, built under the finishing actor root (which stands on the goal point): the
+/// runner's double with its blade, the victim facing it, the head that will fly (hidden until it does) and the
+/// effects the timeline switches on.
+/// </summary>
+public static class FinaleActors
+{
+    /// <summary>How far ahead of the double the victim stands (the blade's reach at shoulder height).</summary>
+    public const float VictimDistance = 1.55f;
+
+    /// <summary>The point between the two figures, at chest height, that the camera frames during the strike.</summary>
+    public static readonly Vector3 StrikeFocus = new(0f, 1.1f, 0.8f);
+
+    /// <summary>The runner's look: the one saturated figure of the game.</summary>
+    public static readonly Outfit RunnerOutfit = new(new(0.12f, 0.5f, 1f), new(0.1f, 0.16f, 0.36f), new(0.96f, 0.8f, 0.66f), new(1f, 1f, 1f), new(0.14f, 0.1f, 0.08f));
+
+    private const int VictimPalette = 1;
+    private const string VictimHair = "Hair_Bunnyears";
+
+    private static readonly Color BladeColor = new(0.9f, 0.93f, 0.98f);
+    private static readonly Color HiltColor = new(0.32f, 0.2f, 0.12f);
+    private static readonly Color GuardColor = new(1f, 0.8f, 0.25f);
+    private static readonly Color Blood = new(0.82f, 0.04f, 0.06f);
+    private static readonly Color DarkBlood = new(0.5f, 0f, 0.02f);
+
+    /// <summary>The runner's double: a humanoid in the runner's colours with a blade in its right hand.</summary>
+    public static (FinbashPlayer Double, Animator Animator, SceneObject SlashTrail) BuildDouble(Transform root)
+    {
+        var o = Shapes.Node(root, "FinbashPlayer");
+        var player = o.AddComponent<FinbashPlayer>();
+        var (ragdoll, _) = HumanoidBuilder.Build(o, BodyShape.Man, RunnerOutfit, "Untagged", "Hair_Regent");
+        var hand = ragdoll.GetPart(HumanoidPart.RightLowerArm).Transform;
+        Shapes.Add(hand, "Hilt", PrimitiveType.Cylinder, HiltColor, new Vector3(0f, -0.3f, 0f), new Vector3(0.05f, 0.09f, 0.05f));
+        Shapes.Add(hand, "Guard", PrimitiveType.Cube, GuardColor, new Vector3(0f, -0.4f, 0f), new Vector3(0.05f, 0.03f, 0.2f));
+        Shapes.Add(hand, "Blade", PrimitiveType.Cube, BladeColor, new Vector3(0f, -0.9f, 0f), new Vector3(0.025f, 0.95f, 0.1f));
+
+        // A pale streak left behind the blade's tip while it sweeps.
+        var trail = Shapes.Node(hand, "SlashTrail", new Vector3(0f, -1.3f, 0f));
+        var fx = trail.AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.RateOverTime = 0f;
+        fx.RateOverDistance = 45f;
+        fx.Shape = ParticleShape.Point;
+        fx.StartSpeed = 0f;
+        fx.StartLifetime = new MinMax(0.3f, 0.4f);
+        fx.StartSize = new MinMax(0.2f, 0.26f);
+        fx.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        fx.ColorOverLifetimeEnd = new Color(0.7f, 0.9f, 1f, 0f);
+        fx.SizeOverLifetimeEnd = 0.3f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Blend = ParticleBlend.Additive;
+        trail.SetActive(false);
+
+        var animator = o.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = FinaleAnimations.Double;
+        return (player, animator, trail);
+    }
+
+    /// <summary>The victim facing the double, cowering; its own head is what hides when the flying head takes its place.</summary>
+    public static (FinbashEnemy Enemy, Transform OwnHead, SceneObject NeckBlood) BuildVictim(Transform root)
+    {
+        var model = EnemyTemplates.BuildModel(BodyShape.Man, VictimPalette, VictimHair, "FinbashEnemy");
+        model.Transform.SetParent(root, false);
+        model.Transform.LocalPosition = new Vector3(0f, 0f, VictimDistance);
+        model.Transform.LocalRotation = TransformMath.FromEuler(0f, 180f, 0f);
+        var animator = model.GetComponent<Animator>()!;
+        animator.Play("Idle7");
+        var enemy = model.AddComponent<FinbashEnemy>();
+        enemy.animController = animator;
+
+        var ownHead = model.FindDeep(HumanoidBuilder.HeadMeshName)!.Transform;
+        var chest = model.GetComponentInChildren<Ragdoll>(includeInactive: true)!.GetPart(HumanoidPart.Chest).Transform;
+        var neck = Shapes.Node(chest, "NeckBlood", new Vector3(0f, 0.46f, 0f));
+        var fx = neck.AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.RateOverTime = 90f;
+        fx.Shape = ParticleShape.Cone;
+        fx.ShapeAngle = 18f;
+        fx.ShapeRadius = 0.05f;
+        neck.Transform.LocalRotation = TransformMath.FromEuler(-90f, 0f, 0f);
+        fx.StartSpeed = new MinMax(3f, 5.5f);
+        fx.StartLifetime = new MinMax(0.5f, 0.9f);
+        fx.StartSize = new MinMax(0.07f, 0.13f);
+        fx.StartColor = Blood;
+        fx.StartColorMax = DarkBlood;
+        fx.GravityModifier = 1f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.MaxParticles = 200;
+        neck.SetActive(false);
+        return (enemy, ownHead, neck);
+    }
+
+    /// <summary>
+    /// The flying head: a projectile node, the head under it (tagged "EnemyHead", a solid body that only code moves)
+    /// with the victim's face and hair, hidden until the launch, and its blood trail.
+    /// </summary>
+    public static (FinbashHead Head, SceneObject Model) BuildHead(Transform root, Vector3 localPosition)
+    {
+        var projectile = Shapes.Node(root, "HeadProjectile", localPosition);
+        var o = Shapes.Node(projectile.Transform, "FinbashHead");
+        o.Tag = Goal.HEAD_TAG;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Mass = 4f;
+
+        // The arc moves the head; contacts only report, they never push it off its path.
+        body.Constraints = RigidBodyConstraints.FreezeAll;
+        o.AddComponent<SphereCollider>().Radius = HumanoidBuilder.HeadRadius * HumanoidBuilder.HeadScale;
+
+        var model = Shapes.Node(o.Transform, "Model");
+        HumanoidBuilder.AddHead(model.Transform, "Face", Vector3.Zero, 1f, Outfit.RoadsidePalette(VictimPalette), VictimHair);
+        model.SetActive(false);
+
+        var blood = Shapes.Node(o.Transform, "BloodTrail");
+        var fx = blood.AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.RateOverTime = 30f;
+        fx.RateOverDistance = 1.2f;
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 0.12f;
+        fx.StartSpeed = new MinMax(0.2f, 1.2f);
+        fx.StartLifetime = new MinMax(0.6f, 1.2f);
+        fx.StartSize = new MinMax(0.18f, 0.34f);
+        fx.StartColor = Blood;
+        fx.StartColorMax = DarkBlood;
+        fx.SizeOverLifetimeEnd = 0.4f;
+        fx.GravityModifier = 0.6f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.MaxParticles = 600;
+        blood.SetActive(false);
+
+        var head = o.AddComponent<FinbashHead>();
+        head.rigid = body;
+        head.fxBlood = blood;
+        head.Projectile = projectile.Transform;
+        return (head, model);
+    }
+
+    /// <summary>The burst where the head lands: gold sparks and confetti thrown up from the panel.</summary>
+    public static ParticleSystem BuildLandingBurst(Transform root)
+    {
+        var o = Shapes.Node(root, "LandingBurst");
+        o.Transform.LocalRotation = TransformMath.FromEuler(-90f, 0f, 0f);
+        var fx = o.AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 2f;
+        fx.RateOverTime = 0f;
+        fx.Bursts.Add(new ParticleBurst(0f, 160));
+        fx.Bursts.Add(new ParticleBurst(0.25f, 60));
+        fx.Shape = ParticleShape.Cone;
+        fx.ShapeAngle = 55f;
+        fx.ShapeRadius = 0.8f;
+        fx.StartSpeed = new MinMax(7f, 16f);
+        fx.StartLifetime = new MinMax(1f, 2.2f);
+        fx.StartSize = new MinMax(0.22f, 0.45f);
+        fx.StartColor = new Color(1f, 0.82f, 0.2f);
+        fx.StartColorMax = new Color(1f, 0.35f, 0.55f);
+        fx.GravityModifier = 1.1f;
+        fx.Drag = 0.6f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.MaxParticles = 400;
+        o.SetActive(false);
+        return fx;
+    }
+}
