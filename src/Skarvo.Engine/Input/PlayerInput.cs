@@ -6,11 +6,14 @@ namespace Skarvo.Engine.Input;
 /// <summary>
 /// The input of the current frame. The primary pointer (the mouse on a desktop) is the first touch: it begins
 /// on press, moves while held and the position changes, is stationary while held still and ends on release.
+/// A key tapped between two frames is down for one frame. A key press can be consumed, so that of two listeners
+/// (a popup and a pause shortcut) only the first acts on it.
 /// </summary>
-public static class Input
+public static class PlayerInput
 {
     private static readonly InputFrame Previous = new();
     private static readonly InputFrame Now = new();
+    private static readonly bool[] Consumed = new bool[InputFrame.KeyCount];
     private static IInputSource? source;
     private static Touch touch;
     private static bool hasTouch;
@@ -22,6 +25,9 @@ public static class Input
 
     public static Vector2 MousePosition => Now.PointerPosition;
 
+    /// <summary>A mouse points into the window at <see cref="MousePosition"/>, held or not (never on a touch screen).</summary>
+    public static bool PointerHovering => Now.PointerHovering;
+
     public static float MouseWheel => Now.WheelDelta;
 
     /// <summary>Whether the pointer's events have been taken by an overlay (a full-screen ad) this frame.</summary>
@@ -32,7 +38,7 @@ public static class Input
     {
         source = inputSource;
         Reset();
-        loop.AddSystem(FramePhase.Input, 0, Sample);
+        loop.AddSystem(FrameStage.Input, Sample);
     }
 
     public static Touch GetTouch(int index)
@@ -53,7 +59,24 @@ public static class Input
 
     public static bool GetKey(Key key) => Now.KeysDown[(int)key];
 
-    public static bool GetKeyDown(Key key) => Now.KeysDown[(int)key] && !Previous.KeysDown[(int)key];
+    /// <summary>The key went down this frame and no one has consumed the press yet.</summary>
+    public static bool GetKeyDown(Key key) =>
+        !Consumed[(int)key] && (Now.KeysPressed[(int)key] || (Now.KeysDown[(int)key] && !Previous.KeysDown[(int)key]));
+
+    /// <summary>
+    /// True once for a key that went down this frame: later calls and <see cref="GetKeyDown"/> report false
+    /// for the rest of the frame.
+    /// </summary>
+    public static bool ConsumeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key))
+        {
+            return false;
+        }
+
+        Consumed[(int)key] = true;
+        return true;
+    }
 
     public static bool GetKeyUp(Key key) => !Now.KeysDown[(int)key] && Previous.KeysDown[(int)key];
 
@@ -63,6 +86,7 @@ public static class Input
         Now.CopyFrom(Previous);
         hasTouch = false;
         PointerCaptured = false;
+        Array.Clear(Consumed);
     }
 
     private static void Sample()
@@ -70,6 +94,13 @@ public static class Input
         Previous.CopyFrom(Now);
         source?.Sample(Now);
         PointerCaptured = false;
+        Array.Clear(Consumed);
+        var keys = Now.KeysDown;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            // A tap shorter than a frame holds the key for this frame and lets it go in the next.
+            keys[i] |= Now.KeysPressed[i];
+        }
 
         var down = Now.PointerDown;
         var wasDown = Previous.PointerDown;
