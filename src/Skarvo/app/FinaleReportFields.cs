@@ -1,0 +1,35 @@
+using System.Text.Json.Nodes;
+using common;
+using kiroda;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.App;
+
+/// <summary>
+/// The finale's fields of the --report summary: the multiplier of the last landing (0 before one) and how many runs
+/// were cleared in this game. Registering again changes nothing.
+/// </summary>
+public static class FinaleReportFields
+{
+    private static readonly Action<JsonObject> Contributor = Write;
+    private static readonly object Gate = new();
+
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (!RunReport.Contributors.Contains(Contributor))
+            {
+                RunReport.Contributors.Add(Contributor);
+            }
+        }
+    }
+
+    public static void Write(JsonObject report)
+    {
+        StatusManager? cache = null;
+        var status = Singleton.Peek(ref cache);
+        report["finbashValue"] = status == null ? 0.0 : Math.Round(status.finbashValue, 2);
+        report["stagesCleared"] = FinaleRecord.StagesCleared;
+    }
+}
