@@ -12,18 +12,8 @@ namespace Skarvo.App;
 public static class FinaleReportFields
 {
     private static readonly Action<JsonObject> Contributor = Write;
-    private static readonly object Gate = new();
 
-    public static void Register()
-    {
-        lock (Gate)
-        {
-            if (!RunReport.Contributors.Contains(Contributor))
-            {
-                RunReport.Contributors.Add(Contributor);
-            }
-        }
-    }
+    public static void Register() => RunReport.Register(Contributor);
 
     public static void Write(JsonObject report)
     {
