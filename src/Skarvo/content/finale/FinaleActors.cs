@@ -54,7 +54,7 @@ public static class FinaleActors
         fx.Shape = ParticleShape.Point;
         fx.StartSpeed = 0f;
         fx.StartLifetime = new MinMax(0.3f, 0.4f);
-        fx.StartSize = new MinMax(0.2f, 0.26f);
+        fx.StartSize = new MinMax(0.34f, 0.42f);
         fx.StartColor = new Color(1f, 1f, 1f, 0.85f);
         fx.ColorOverLifetimeEnd = new Color(0.7f, 0.9f, 1f, 0f);
         fx.SizeOverLifetimeEnd = 0.3f;
