@@ -27,21 +27,24 @@ internal static unsafe class MouseButtonHook
     /// <summary>The left button's edges not yet shown to a frame.</summary>
     public static ClickQueue Edges { get; } = new();
 
+    /// <summary>Whether the window open now is the one hooked and the window library calls the hook for it.</summary>
+    public static bool IsOnOpenWindow => window != 0 && OpenWindow() == window && InstalledCallback() == (nint)Callback;
+
     /// <summary>
-    /// Puts the hook on the open window (again after the window changed); false with the reason, once known, when
-    /// the window library's callbacks cannot be reached. <paramref name="verify"/> also checks a window at the
-    /// address already hooked (a window closed and opened again may get the same address).
+    /// Puts the hook on the open window unless it is on it already; false with the reason when no window is open
+    /// or the window library's callbacks cannot be reached. Whether it is on the window is asked of the window
+    /// library, not judged by the address: a window closed and opened again often gets the same one.
     /// </summary>
-    public static bool TryInstall(bool verify, out string failure)
+    public static bool TryInstall(out string failure)
     {
-        var current = (nint)Rl.GetWindowHandle();
+        var current = OpenWindow();
         if (current == 0)
         {
             failure = "no window is open";
             return false;
         }
 
-        if (current == window && (!verify || InstalledCallback() == (nint)Callback))
+        if (IsOnOpenWindow)
         {
             failure = "";
             return true;
@@ -53,9 +56,10 @@ internal static unsafe class MouseButtonHook
             return false;
         }
 
-        if (setCallback == null && !TryResolve(out unavailable))
+        if (setCallback == null && !TryResolve(out failure))
         {
-            failure = unavailable;
+            // Only a failure is remembered: the library does not change while the process runs.
+            unavailable = failure;
             return false;
         }
 
@@ -71,10 +75,13 @@ internal static unsafe class MouseButtonHook
         return true;
     }
 
-    /// <summary>The callback GLFW now holds for the window (read by putting it back at once).</summary>
+    /// <summary>
+    /// The callback GLFW now holds for the hooked window (read by putting it back at once); 0 when that window is
+    /// not the one open, since a closed window's address must not be handed to the window library.
+    /// </summary>
     public static nint InstalledCallback()
     {
-        if (setCallback == null || window == 0)
+        if (setCallback == null || window == 0 || OpenWindow() != window)
         {
             return 0;
         }
@@ -83,6 +90,8 @@ internal static unsafe class MouseButtonHook
         setCallback(window, held);
         return held;
     }
+
+    private static nint OpenWindow() => Rl.IsWindowReady() ? (nint)Rl.GetWindowHandle() : 0;
 
     private static bool TryResolve(out string failure)
     {

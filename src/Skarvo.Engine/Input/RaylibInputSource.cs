@@ -44,10 +44,10 @@ public sealed class RaylibInputSource : IInputSource
 
     private void SamplePointer(InputFrame frame)
     {
-        if (!hookChecked || !hooked)
+        if (!hooked)
         {
             var first = !hookChecked;
-            hooked = MouseButtonHook.TryInstall(verify: first, out var why);
+            hooked = MouseButtonHook.TryInstall(out var why);
             hookChecked = true;
             if (first && !hooked)
             {

@@ -2,9 +2,11 @@ using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Characters;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Scenes;
+using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
@@ -31,5 +33,7 @@ public static class GameContent
         HazardTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
+        LoadingShortTemplate.Register();
+        UiTemplates.Register();
     }
 }

@@ -56,6 +56,18 @@ public class DesktopPointerTests
     }
 
     [DisplayFact]
+    public void AWindowOpenedAgainInTheSameProcessIsHookedAgain()
+    {
+        // The second window often gets the first one's address, and the window library starts it with its own callback.
+        for (var n = 1; n <= 2; n++)
+        {
+            using var window = DemoWindow.Open();
+            Assert.True(((RaylibInputSource)window.Host.InputSource).SeesEveryClick, "window " + n + " says it sees every click");
+            Assert.True(MouseButtonHook.IsOnOpenWindow, "window " + n + " calls the hook");
+        }
+    }
+
+    [DisplayFact]
     public void AKeyTappedBetweenTwoFramesIsPressedForOneFrame()
     {
         using var window = DemoWindow.Open();

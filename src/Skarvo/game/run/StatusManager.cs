@@ -39,9 +39,9 @@ public class StatusManager : Behaviour
     /// <summary>The flying head of the finishing sequence; it registers itself when it is created.</summary>
     public FinbashHead? head;
 
-    // The in-run display of the current scene (typed as the display once it lands). State changes are only sent
-    // while it is alive: a display destroyed by a reload counts as not set.
-    public Behaviour? inGameUI;
+    // The in-run display of the current scene. State changes are only sent while it is alive: a display destroyed
+    // by a reload counts as not set.
+    public InGameUI? inGameUI;
 
     private bool created;
 
