@@ -50,6 +50,10 @@ public sealed class FinaleShowTests : IDisposable
         FinaleFixture.Kills(30);
         var sounds = SoundJournal.Install();
         var slowest = 1f;
+        StatusManager.instance.Set_State(GameState.PLAY);
+        H.Step();
+        var pause = StatusManager.instance.inGameUI!.pauseBtn!;
+        Assert.True(pause.ActiveInHierarchy);
 
         Engine.ShowFinBashAni();
         Assert.True(Engine.finbashActor!.ActiveSelf);
@@ -64,6 +68,7 @@ public sealed class FinaleShowTests : IDisposable
             1200);
 
         Assert.True(landed, "the head lands");
+        Assert.False(pause.ActiveInHierarchy, "the show cannot be paused");
         Assert.Equal([FinbashManager.EVENT_CAMERA, FinbashManager.EVENT_DURING, FinbashManager.EVENT_FLYHEAD], steps.Select(s => s.Step));
         Assert.Equal([FINBASH_BEGIN, FINBASH_DURING, FINBASH_FINISH, FINBASH_GOAL], cameraEvents);
         Assert.Equal(0.5f, slowest);
