@@ -21,6 +21,8 @@ public sealed class FinaleWindowTests
         ContentSetup.Register();
         using var window = new WindowDriver(GameSceneBuilder.Build);
         window.Step(5);
+        StatusManager.instance.Set_State(GameState.PLAY); // the title screen gives way to the run's display
+        window.Step(30);
         var engine = GameEngine.instance!;
         // The shortest flight still passes two panes, and keeps the test short in real time.
         StatusManager.instance.finBashKillCount = 0;
