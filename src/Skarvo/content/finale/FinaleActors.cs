@@ -28,6 +28,9 @@ public static class FinaleActors
     private const int VictimPalette = 1;
     private const string VictimHair = "Hair_Bunnyears";
 
+    /// <summary>The victim cowers before the blade.</summary>
+    private const string VictimPose = "Idle7";
+
     private static readonly Color BladeColor = new(0.9f, 0.93f, 0.98f);
     private static readonly Color HiltColor = new(0.32f, 0.2f, 0.12f);
     private static readonly Color GuardColor = new(1f, 0.8f, 0.25f);
@@ -70,17 +73,15 @@ public static class FinaleActors
     /// <summary>The victim facing the double, cowering; its own head is what hides when the flying head takes its place.</summary>
     public static (FinbashEnemy Enemy, Transform OwnHead, SceneObject NeckBlood) BuildVictim(Transform root)
     {
-        var model = EnemyTemplates.BuildModel(BodyShape.Man, VictimPalette, VictimHair, "FinbashEnemy");
-        model.Transform.SetParent(root, false);
-        model.Transform.LocalPosition = new Vector3(0f, 0f, VictimDistance);
+        var model = Shapes.Node(root, "FinbashEnemy", new Vector3(0f, 0f, VictimDistance));
         model.Transform.LocalRotation = TransformMath.FromEuler(0f, 180f, 0f);
-        var animator = model.GetComponent<Animator>()!;
-        animator.Play("Idle7");
+        var (ragdoll, ownHead) = HumanoidBuilder.Build(model, BodyShape.Man, Outfit.RoadsidePalette(VictimPalette), "Enemy", VictimHair);
+        var animator = model.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = HumanoidAnimations.ForEnemy(VictimPose);
         var enemy = model.AddComponent<FinbashEnemy>();
         enemy.animController = animator;
 
-        var ownHead = model.FindDeep(HumanoidBuilder.HeadMeshName)!.Transform;
-        var chest = model.GetComponentInChildren<Ragdoll>(includeInactive: true)!.GetPart(HumanoidPart.Chest).Transform;
+        var chest = ragdoll.GetPart(HumanoidPart.Chest).Transform;
         var neck = Shapes.Node(chest, "NeckBlood", new Vector3(0f, 0.46f, 0f));
         var fx = neck.AddComponent<ParticleSystem>();
         fx.Looping = true;
