@@ -33,6 +33,16 @@ internal static class FinaleFixture
         return panels;
     }
 
+    /// <summary>
+    /// Where a run stands when the runner hands over: the camera rig over the goal point (a test that starts the show
+    /// directly would otherwise see the rig still travelling there from the start).
+    /// </summary>
+    public static void ArriveAtGoal(GameEngine engine)
+    {
+        var rig = engine.smoothFollow!;
+        rig.Transform.Position = engine.ground!.rtGoal!.Position + new Vector3(rig.positionX, rig.positionY, rig.positionZ);
+    }
+
     /// <summary>Sets the stretch kills the launch reads (after the run's reset).</summary>
     public static void Kills(int count) => StatusManager.instance.finBashKillCount = count;
 }

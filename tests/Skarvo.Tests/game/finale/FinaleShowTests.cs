@@ -247,6 +247,7 @@ public sealed class FinaleShowTests : IDisposable
 
         harness = new TestHarness(Skarvo.Content.GameContent.GameScene, dataDirectory: dataDir);
         harness.Step(2);
+        FinaleFixture.ArriveAtGoal(Engine);
         EventBus.Listen(FinbashManager.FINBASH_EVENT, () => steps.Add((EventBus.GetData<string>(FinbashManager.FINBASH_EVENT, "?"), Engine.finbashAni!.Time)));
         EventBus.Listen(FinbashManager.FINBASH_GOAL, () => goals.Add(EventBus.GetData(FinbashManager.FINBASH_GOAL, -1)));
     }

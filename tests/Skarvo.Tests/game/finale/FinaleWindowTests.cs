@@ -26,6 +26,7 @@ public sealed class FinaleWindowTests
         var engine = GameEngine.instance!;
         // The shortest flight still passes two panes, and keeps the test short in real time.
         StatusManager.instance.finBashKillCount = 0;
+        FinaleFixture.ArriveAtGoal(engine);
         engine.ShowFinBashAni();
         var head = StatusManager.instance.head!;
         var ground = engine.ground!;
