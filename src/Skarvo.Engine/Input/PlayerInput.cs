@@ -30,6 +30,9 @@ public static class PlayerInput
 
     public static float MouseWheel => Now.WheelDelta;
 
+    /// <summary>The first gamepad's sideways push, -1 .. 1 (0 without a gamepad).</summary>
+    public static float GamepadX => Now.GamepadX;
+
     /// <summary>Whether the pointer's events have been taken by an overlay (a full-screen ad) this frame.</summary>
     public static bool PointerCaptured { get; set; }
 

@@ -24,6 +24,7 @@ public sealed class RaylibInputSource : IInputSource
         SamplePointer(frame);
         frame.PointerHovering = Rl.IsCursorOnScreen();
         frame.WheelDelta = Rl.GetMouseWheelMove();
+        frame.GamepadX = SampleGamepadX();
         var keys = frame.KeysDown;
         for (var i = 1; i < keys.Length && i < Map.Length; i++)
         {
@@ -40,6 +41,33 @@ public sealed class RaylibInputSource : IInputSource
                 frame.KeysPressed[(int)Keys[code]] = true;
             }
         }
+    }
+
+    // The first gamepad, when one is connected: the d-pad pushes fully, otherwise the left stick counts.
+    private static float SampleGamepadX()
+    {
+        if (!Rl.IsGamepadAvailable(0))
+        {
+            return 0f;
+        }
+
+        var x = 0f;
+        if (Rl.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft))
+        {
+            x -= 1f;
+        }
+
+        if (Rl.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight))
+        {
+            x += 1f;
+        }
+
+        if (x == 0f)
+        {
+            x = Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        }
+
+        return float.IsFinite(x) ? Math.Clamp(x, -1f, 1f) : 0f;
     }
 
     private void SamplePointer(InputFrame frame)

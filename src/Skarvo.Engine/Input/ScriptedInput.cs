@@ -38,6 +38,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetKey(Key key, bool down) => state.KeysDown[(int)key] = down;
 
+    /// <summary>Holds the first gamepad's stick sideways (-1 .. 1; 0 lets it go).</summary>
+    public void SetGamepadX(float x) => state.GamepadX = Math.Clamp(x, -1f, 1f);
+
     /// <summary>The key goes down and up again before the next frame.</summary>
     public void TapKey(Key key) => state.KeysPressed[(int)key] = true;
 

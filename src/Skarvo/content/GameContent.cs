@@ -1,5 +1,6 @@
 using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Characters;
+using Skarvo.Content.Effects;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Scenes;
 using Skarvo.Content.Screens;
@@ -31,6 +32,7 @@ public static class GameContent
         BackgroundTemplates.Register();
         EnemyTemplates.Register();
         HazardTemplates.Register();
+        EffectTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
         LoadingShortTemplate.Register();

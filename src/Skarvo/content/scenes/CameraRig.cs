@@ -10,9 +10,9 @@ namespace Skarvo.Content.Scenes;
 public static class CameraRig
 {
     /// <summary>Where the camera stands before the rig has a target: behind and above the start.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 7.2f, -9.5f);
+    public static readonly Vector3 CameraPosition = new(0f, 6.4f, -8.4f);
 
-    public static readonly Vector3 CameraTarget = new(0f, 0.4f, 14f);
+    public static readonly Vector3 CameraTarget = new(0f, 0.6f, 13f);
 
     public static void Build(GameEngine engine)
     {
@@ -22,6 +22,12 @@ public static class CameraRig
         rig.positionX = CameraPosition.X;
         rig.positionY = CameraPosition.Y;
         rig.positionZ = CameraPosition.Z;
+
+        // Damped along the track, so a burst of speed pulls the runner a little away from the view; fixed across
+        // it, so the track stays centred and a drag of the finger moves the runner by the same distance wherever
+        // it is.
+        rig.useSmoothing = true;
+        rig.LockX = true;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetParent(rigObject.Transform, false);

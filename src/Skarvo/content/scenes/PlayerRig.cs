@@ -1,4 +1,7 @@
 using kiroda;
+using Skarvo.Content.Effects;
+using Skarvo.Content.Runner;
+using Skarvo.Content.Shared;
 
 namespace Skarvo.Content.Scenes;
 
@@ -7,5 +10,17 @@ public static class PlayerRig
 {
     public static void Build(GameEngine engine)
     {
+        GameLayers.Apply();
+        var player = RunnerBuilder.Build();
+        engine.player = player;
+        if (engine.pooler != null)
+        {
+            EffectTemplates.AddTo(engine.pooler);
+        }
+
+        if (engine.smoothFollow != null)
+        {
+            engine.smoothFollow.targetObject = player.SceneObject;
+        }
     }
 }

@@ -29,6 +29,7 @@ public class GameEngine : Behaviour
     public GameState gameState = GameState.READY;
     public Camera? controlCamera;
     public GameUI? gameUI;
+    public Player? player;
     public StageManager? stageManager;
     public Ground? ground;
     public SmoothFollow? smoothFollow;
@@ -92,13 +93,20 @@ public class GameEngine : Behaviour
     /// <summary>Resets the runner and the run statistics.</summary>
     public void ResetData()
     {
-        // The runner's own reset (Player.ResetData) comes first once the runner exists.
+        if (IsAlive(player))
+        {
+            player!.ResetData();
+        }
+
         StatusManager.instance.Initialize();
     }
 
     public void StartGame()
     {
-        // Player.StartGame once the runner exists.
+        if (IsAlive(player))
+        {
+            player!.StartGame();
+        }
     }
 
     /// <summary>Starts the clear sequence: the success popup after <see cref="delayTimeForSuccess"/>.</summary>
@@ -240,7 +248,11 @@ public class GameEngine : Behaviour
             gameUI!.Init(this, showFade);
         }
 
-        // Player.Init(this) follows here once the runner exists.
+        if (IsAlive(player))
+        {
+            player!.Init(this);
+        }
+
         stageManager?.Init(this);
         followEnemyList.Clear();
         if (IsAlive(finbashAni))
