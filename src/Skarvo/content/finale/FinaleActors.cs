@@ -1,6 +1,8 @@
 using System.Numerics;
+using common;
 using kiroda;
 using Skarvo.Content.Characters;
+using Skarvo.Content.Runner;
 using Skarvo.Content.Shared;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
@@ -22,9 +24,6 @@ public static class FinaleActors
     /// <summary>The point between the two figures, at chest height, that the camera frames during the strike.</summary>
     public static readonly Vector3 StrikeFocus = new(0f, 1.1f, 0.8f);
 
-    /// <summary>The runner's look: the one saturated figure of the game.</summary>
-    public static readonly Outfit RunnerOutfit = new(new(0.12f, 0.5f, 1f), new(0.1f, 0.16f, 0.36f), new(0.96f, 0.8f, 0.66f), new(1f, 1f, 1f), new(0.14f, 0.1f, 0.08f));
-
     private const int VictimPalette = 1;
     private const string VictimHair = "Hair_Bunnyears";
 
@@ -37,37 +36,21 @@ public static class FinaleActors
     private static readonly Color Blood = new(0.82f, 0.04f, 0.06f);
     private static readonly Color DarkBlood = new(0.5f, 0f, 0.02f);
 
-    /// <summary>The runner's double: a humanoid in the runner's colours with a blade in its right hand.</summary>
-    public static (FinbashPlayer Double, Animator Animator, SceneObject SlashTrail) BuildDouble(Transform root)
+    /// <summary>
+    /// The runner's double, in both of the runner's looks (the cue shows the one the runner wears): a humanoid in the
+    /// runner's colours with a blade in its right hand, and the blade's trail for the slash.
+    /// </summary>
+    public static (FinbashPlayer Double, DoubleLook[] Looks) BuildDouble(Transform root)
     {
         var o = Shapes.Node(root, "FinbashPlayer");
         var player = o.AddComponent<FinbashPlayer>();
-        var (ragdoll, _) = HumanoidBuilder.Build(o, BodyShape.Man, RunnerOutfit, "Untagged", "Hair_Regent");
-        var hand = ragdoll.GetPart(HumanoidPart.RightLowerArm).Transform;
-        Shapes.Add(hand, "Hilt", PrimitiveType.Cylinder, HiltColor, new Vector3(0f, -0.3f, 0f), new Vector3(0.05f, 0.09f, 0.05f));
-        Shapes.Add(hand, "Guard", PrimitiveType.Cube, GuardColor, new Vector3(0f, -0.4f, 0f), new Vector3(0.05f, 0.03f, 0.2f));
-        Shapes.Add(hand, "Blade", PrimitiveType.Cube, BladeColor, new Vector3(0f, -0.9f, 0f), new Vector3(0.025f, 0.95f, 0.1f));
-
-        // A pale streak left behind the blade's tip while it sweeps.
-        var trail = Shapes.Node(hand, "SlashTrail", new Vector3(0f, -1.3f, 0f));
-        var fx = trail.AddComponent<ParticleSystem>();
-        fx.Looping = true;
-        fx.RateOverTime = 0f;
-        fx.RateOverDistance = 45f;
-        fx.Shape = ParticleShape.Point;
-        fx.StartSpeed = 0f;
-        fx.StartLifetime = new MinMax(0.3f, 0.4f);
-        fx.StartSize = new MinMax(0.34f, 0.42f);
-        fx.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        fx.ColorOverLifetimeEnd = new Color(0.7f, 0.9f, 1f, 0f);
-        fx.SizeOverLifetimeEnd = 0.3f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Blend = ParticleBlend.Additive;
-        trail.SetActive(false);
-
-        var animator = o.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = FinaleAnimations.Double;
-        return (player, animator, trail);
+        DoubleLook[] looks =
+        [
+            BuildLook(o.Transform, Player.MALE_MODEL, BodyShape.Man, RunnerBuilder.ManOutfit, "Hair_Regent"),
+            BuildLook(o.Transform, Player.FEMALE_MODEL, BodyShape.Girl, RunnerBuilder.GirlOutfit, "Hair_Ponytail"),
+        ];
+        looks[1].Model.SetActive(false);
+        return (player, looks);
     }
 
     /// <summary>The victim facing the double, cowering; its own head is what hides when the flying head takes its place.</summary>
@@ -78,8 +61,10 @@ public static class FinaleActors
         var (ragdoll, ownHead) = HumanoidBuilder.Build(model, BodyShape.Man, Outfit.RoadsidePalette(VictimPalette), "Enemy", VictimHair);
         var animator = model.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.ForEnemy(VictimPose);
+        var controller = model.AddComponent<AnimationController>();
+        controller.animator = animator;
         var enemy = model.AddComponent<FinbashEnemy>();
-        enemy.animController = animator;
+        enemy.animController = controller;
 
         var chest = ragdoll.GetPart(HumanoidPart.Chest).Transform;
         var neck = Shapes.Node(chest, "NeckBlood", new Vector3(0f, 0.46f, 0f));
@@ -146,6 +131,30 @@ public static class FinaleActors
         head.fxBlood = blood;
         head.Projectile = projectile.Transform;
         return (head, model);
+    }
+
+    private static DoubleLook BuildLook(Transform parent, string name, BodyShape shape, Outfit outfit, string hair)
+    {
+        var model = Shapes.Node(parent, name);
+        var (ragdoll, _) = HumanoidBuilder.Build(model, shape, outfit, "Untagged", hair);
+        var k = shape.Height / 1.8f;
+        var hand = ragdoll.GetPart(HumanoidPart.RightLowerArm).Transform;
+        Shapes.Add(hand, "Hilt", PrimitiveType.Cylinder, HiltColor, new Vector3(0f, -0.3f * k, 0f), new Vector3(0.05f, 0.09f, 0.05f));
+        Shapes.Add(hand, "Guard", PrimitiveType.Cube, GuardColor, new Vector3(0f, -0.4f * k, 0f), new Vector3(0.05f, 0.03f, 0.2f));
+        Shapes.Add(hand, "Blade", PrimitiveType.Cube, BladeColor, new Vector3(0f, (-0.4f * k) - 0.5f, 0f), new Vector3(0.025f, 0.95f, 0.1f)).Unlit = true;
+        var bladeBase = Shapes.Node(hand, "BladeBase", new Vector3(0f, (-0.4f * k) - 0.15f, 0f)).Transform;
+        var bladeTip = Shapes.Node(hand, "BladeTip", new Vector3(0f, (-0.4f * k) - 0.97f, 0f)).Transform;
+
+        // The slash's streak, kept in the double's own space so it draws a crisp arc round it.
+        var trail = Shapes.Node(parent, name + "Trail");
+        trail.AddComponent<MeshRenderer>();
+        var ribbon = trail.AddComponent<BladeTrail>();
+        (ribbon.bladeBase, ribbon.bladeTip) = (bladeBase, bladeTip);
+        trail.SetActive(false);
+
+        var animator = model.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = FinaleAnimations.Double;
+        return new DoubleLook(model, animator, trail);
     }
 
     /// <summary>The burst where the head lands: gold sparks and confetti thrown up from the panel.</summary>

@@ -12,14 +12,27 @@ public sealed class FinaleCues : Behaviour
     /// <summary>Where the camera looks while the runner's double strikes.</summary>
     public Transform? strikeFocus;
 
+    /// <summary>The double's looks: the runner's man, then the runner's girl.</summary>
+    public SceneObject[] doubleLooks = [];
+
     /// <summary>The victim's own head, and the node the flying head hangs from.</summary>
     public Transform? victimHead;
     public Transform? headProjectile;
 
-    /// <summary>The runner has vanished at the goal point: the rig frames the two figures there instead.</summary>
+    /// <summary>
+    /// The runner has vanished at the goal point: its double there wears the runner's look, and the rig frames the
+    /// two figures.
+    /// </summary>
     public void FrameStrike()
     {
-        var rig = GameEngine.instance?.smoothFollow;
+        var engine = GameEngine.instance;
+        var girl = IsAlive(engine?.player) && engine!.player!.genderType != GenderType.MALE;
+        for (var i = 0; i < doubleLooks.Length; i++)
+        {
+            doubleLooks[i].SetActive(i == (girl ? 1 : 0));
+        }
+
+        var rig = engine?.smoothFollow;
         if (strikeFocus != null && IsAlive(rig))
         {
             rig!.targetObject = strikeFocus.SceneObject;

@@ -42,7 +42,7 @@ public static class FinaleRig
         var cues = root.AddComponent<FinaleCues>();
         var focus = Shapes.Node(root.Transform, "StrikeFocus", FinaleActors.StrikeFocus);
 
-        var (runnerDouble, doubleAnimator, slashTrail) = FinaleActors.BuildDouble(root.Transform);
+        var (runnerDouble, looks) = FinaleActors.BuildDouble(root.Transform);
         var (enemy, victimHead, neckBlood) = FinaleActors.BuildVictim(root.Transform);
         var (head, headModel) = FinaleActors.BuildHead(root.Transform, root.Transform.InverseTransformPoint(victimHead.Position));
         head.particle = FinaleActors.BuildLandingBurst(root.Transform);
@@ -53,6 +53,7 @@ public static class FinaleRig
         manager.head = head;
         manager.enemyHead = [victimHead.SceneObject];
         cues.strikeFocus = focus.Transform;
+        cues.doubleLooks = Array.ConvertAll(looks, l => l.Model);
         cues.victimHead = victimHead;
         cues.headProjectile = head.Projectile;
 
@@ -65,12 +66,15 @@ public static class FinaleRig
             .AddSignal(StrikeAt, nameof(FinbashManager.DuringEvent))
             .AddSignal(CutAt, nameof(FinaleCues.SwapHead))
             .AddSignal(CutAt, nameof(FinbashManager.FlyHead));
-        timeline.AddAnimationTrack(doubleAnimator).AddClip(StrikeAt, FinaleAnimations.Slash);
 
         // Ranges that end past the timeline's end never switch off: the head stays shown for the whole flight.
         timeline.AddActivationTrack(headModel).AddRange(CutAt, Duration + 1f);
         timeline.AddActivationTrack(neckBlood).AddRange(CutAt, CutAt + NeckBloodSeconds);
-        timeline.AddActivationTrack(slashTrail).AddRange(StrikeAt + (0.4f * FinaleAnimations.SlashLength), CutAt + 0.12f);
+        foreach (var look in looks)
+        {
+            timeline.AddAnimationTrack(look.Animator).AddClip(StrikeAt, FinaleAnimations.Slash);
+            timeline.AddActivationTrack(look.SlashTrail).AddRange(StrikeAt + (0.4f * FinaleAnimations.SlashLength), CutAt + 0.15f);
+        }
 
         if (engine.finbashAni != null)
         {

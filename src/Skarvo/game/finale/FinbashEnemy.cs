@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skarvo.Engine.Animation;
+using common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 
@@ -13,7 +13,7 @@ public class FinbashEnemy : Behaviour
     public const float THROW_RADIUS = 50f;
     public const float THROW_UPWARDS = 100f;
 
-    public Animator? animController;
+    public AnimationController? animController;
 
     /// <summary>Listener of "FINBASH_EVENT": acts on "FLYHEAD" only.</summary>
     public void Event_Finbash()
@@ -23,10 +23,7 @@ public class FinbashEnemy : Behaviour
             return;
         }
 
-        if (animController != null)
-        {
-            animController.Enabled = false;
-        }
+        animController?.Pause();
 
         Blast.Push(RunnerPosition(), THROW_RADIUS, BODY_TAG, THROW_FORCE, THROW_UPWARDS);
     }
@@ -35,10 +32,16 @@ public class FinbashEnemy : Behaviour
 
     protected override void OnDestroy() => EventBus.StopListening(FinbashManager.FINBASH_EVENT, Event_Finbash);
 
-    // The runner vanishes at the goal point, so that is where it stands when the head flies.
+    // The runner has vanished at the goal point; without a runner the goal point stands for it.
     private Vector3 RunnerPosition()
     {
-        var goalPoint = GameEngine.instance?.ground?.rtGoal;
+        var engine = GameEngine.instance;
+        if (IsAlive(engine?.player))
+        {
+            return engine!.player!.Transform.Position;
+        }
+
+        var goalPoint = engine?.ground?.rtGoal;
         return goalPoint != null && !goalPoint.IsDestroyed ? goalPoint.Position : Transform.Position;
     }
 }

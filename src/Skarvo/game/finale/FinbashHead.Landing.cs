@@ -38,10 +38,7 @@ public partial class FinbashHead
             particle.Play();
         }
 
-        if (anim != null)
-        {
-            anim.Enabled = false;
-        }
+        anim?.Pause();
 
         Tween.Kill(self);
 

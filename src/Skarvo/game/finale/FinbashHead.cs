@@ -1,7 +1,6 @@
 using System.Numerics;
 using common;
 using Skarvo.App;
-using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 using Skarvo.Engine.Physics;
@@ -33,7 +32,7 @@ public partial class FinbashHead : Behaviour
     public RigidBody? rigid;
     public SceneObject? fxBlood;
     public ParticleSystem? particle;
-    public Animator? anim;
+    public AnimationController? anim;
     public Ease ease = Ease.OutQuad;
     public float goalSize = 8f;
     public float rotateValue = 12600f;

@@ -34,13 +34,21 @@ internal static class FinaleFixture
     }
 
     /// <summary>
-    /// Where a run stands when the runner hands over: the camera rig over the goal point (a test that starts the show
-    /// directly would otherwise see the rig still travelling there from the start).
+    /// Where a run stands when the runner hands over: the runner gone at the goal point, the camera rig over it (a
+    /// test that starts the show directly would otherwise see the rig still travelling there from the start).
     /// </summary>
     public static void ArriveAtGoal(GameEngine engine)
     {
+        var goal = engine.ground!.rtGoal!.Position;
+        var runner = engine.player;
+        if (runner != null)
+        {
+            runner.Transform.Position = goal;
+            runner.SceneObject.SetActive(false);
+        }
+
         var rig = engine.smoothFollow!;
-        rig.Transform.Position = engine.ground!.rtGoal!.Position + new Vector3(rig.positionX, rig.positionY, rig.positionZ);
+        rig.Transform.Position = goal + new Vector3(rig.positionX, rig.positionY, rig.positionZ);
     }
 
     /// <summary>Sets the stretch kills the launch reads (after the run's reset).</summary>

@@ -55,7 +55,7 @@ public sealed class FinaleShowTests : IDisposable
         var pause = StatusManager.instance.inGameUI!.pauseBtn!;
         Assert.True(pause.ActiveInHierarchy);
 
-        Engine.ShowFinBashAni();
+        StartShow();
         Assert.True(Engine.finbashActor!.ActiveSelf);
         Assert.True(Engine.finbashAni!.IsPlaying);
         var landed = H.StepUntil(
@@ -106,7 +106,7 @@ public sealed class FinaleShowTests : IDisposable
         Boot(finalCut: 50);
         FinaleFixture.Kills(30);
 
-        Engine.ShowFinBashAni();
+        StartShow();
 
         Assert.True(H.StepUntil(() => Head.end, 1800));
         Assert.InRange(Head.Distance, 536.4f, 596f);
@@ -124,7 +124,7 @@ public sealed class FinaleShowTests : IDisposable
             g.GetComponent<BoxCollider>()!.Enabled = false;
         }
 
-        Engine.ShowFinBashAni();
+        StartShow();
 
         Assert.True(H.StepUntil(() => Head.end, 1200), "the head lands even without a contact");
         Assert.True(H.HasLog("without a contact"));
@@ -139,6 +139,7 @@ public sealed class FinaleShowTests : IDisposable
     public void The_manager_steps_set_the_time_scale_the_camera_the_fog_and_the_far_clip()
     {
         Boot(finalCut: 0);
+        FinaleFixture.ArriveAtGoal(Engine);
         Engine.finbashActor!.SetActive(true);
         var manager = Engine.finbashActor.GetComponent<FinbashManager>()!;
         manager.timeScale = 0.8f;
@@ -156,7 +157,7 @@ public sealed class FinaleShowTests : IDisposable
         Assert.Equal((100f, 200f), (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
         Assert.Equal(250f, Camera.GetComponent<Camera>()!.FarClipPlane);
         Assert.True(Head.Launched);
-        Assert.False(manager.enemy!.animController!.Enabled, "the body freezes");
+        Assert.False(manager.enemy!.animController!.animator!.Enabled, "the body freezes");
         Assert.Equal([FinbashManager.EVENT_CAMERA, FinbashManager.EVENT_DURING, FinbashManager.EVENT_FLYHEAD], steps.Select(s => s.Step));
     }
 
@@ -169,6 +170,7 @@ public sealed class FinaleShowTests : IDisposable
         var other = Body("Coin", goalPoint + new Vector3(-2f, 0.3f, -6f));
         var far = Body("Enemy", goalPoint + new Vector3(0f, 0.3f, -70f));
         H.StepSeconds(1f);
+        FinaleFixture.ArriveAtGoal(Engine);
         Engine.finbashActor!.SetActive(true);
 
         Engine.finbashActor.GetComponent<FinbashManager>()!.FlyHead();
@@ -190,7 +192,7 @@ public sealed class FinaleShowTests : IDisposable
         Assert.Equal(0, (int)report["stagesCleared"]!);
 
         FinaleFixture.Kills(30);
-        Engine.ShowFinBashAni();
+        StartShow();
         Assert.True(H.StepUntil(() => Head.end, 1200));
 
         FinaleReportFields.Register();
@@ -200,6 +202,23 @@ public sealed class FinaleShowTests : IDisposable
         Assert.True((double)built["finbashValue"]! >= 1.0);
         Assert.Equal(1, (int)built["stagesCleared"]!);
         Assert.Single(RunReport.Contributors, c => c.Method.DeclaringType == typeof(FinaleReportFields));
+    }
+
+    [Theory]
+    [InlineData(GenderType.MALE, kiroda.Player.MALE_MODEL)]
+    [InlineData(GenderType.FEMALE, kiroda.Player.FEMALE_MODEL)]
+    public void The_runners_double_wears_the_runners_look(GenderType gender, string look)
+    {
+        Boot(finalCut: 0);
+        Engine.player!.genderType = gender;
+
+        StartShow();
+        H.Step();
+
+        var worn = Engine.finbashActor!.GetComponentInChildren<FinbashPlayer>()!.Transform.Children
+            .Where(c => c.SceneObject.ActiveSelf && c.SceneObject.Name.StartsWith("Player_", StringComparison.Ordinal))
+            .Select(c => c.SceneObject.Name);
+        Assert.Equal([look], worn);
     }
 
     [Fact]
@@ -214,6 +233,13 @@ public sealed class FinaleShowTests : IDisposable
             signals.Where(s => s.Method is "CameraEvent" or "DuringEvent" or "FlyHead").OrderBy(s => s.Time).Select(s => s.Method));
         Assert.Equal(FinaleRig.CutAt, signals.Single(s => s.Method == "FlyHead").Time);
         Assert.True(FinaleRig.CutAt < timeline.Duration);
+    }
+
+    // The runner hands over at the goal point.
+    private void StartShow()
+    {
+        FinaleFixture.ArriveAtGoal(Engine);
+        Engine.ShowFinBashAni();
     }
 
     private RigidBody Body(string tag, Vector3 at)
@@ -247,7 +273,6 @@ public sealed class FinaleShowTests : IDisposable
 
         harness = new TestHarness(Skarvo.Content.GameContent.GameScene, dataDirectory: dataDir);
         harness.Step(2);
-        FinaleFixture.ArriveAtGoal(Engine);
         EventBus.Listen(FinbashManager.FINBASH_EVENT, () => steps.Add((EventBus.GetData<string>(FinbashManager.FINBASH_EVENT, "?"), Engine.finbashAni!.Time)));
         EventBus.Listen(FinbashManager.FINBASH_GOAL, () => goals.Add(EventBus.GetData(FinbashManager.FINBASH_GOAL, -1)));
     }

@@ -3,6 +3,7 @@ using common;
 using kiroda;
 using Skarvo.Content.Scenes;
 using Skarvo.Content.Track;
+using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 using Skarvo.TestKit;
 using Skarvo.Tests.Content;
@@ -30,6 +31,9 @@ public sealed class FinaleWindowTests
         engine.ShowFinBashAni();
         var head = StatusManager.instance.head!;
         var ground = engine.ground!;
+
+        Assert.True(StepUntil(window, () => Time.TimeScale < 1f && engine.finbashAni!.Time > FinaleRig.StrikeAt + 0.4f, 900), "the slow-motion strike");
+        Capture(window, "strike");
 
         Assert.True(StepUntil(window, () => head.Launched, 900), "the head launches");
         window.Step(8);
