@@ -71,8 +71,8 @@ public sealed class WholeRunTests : IDisposable
         Assert.Single(engine.ground.Goals, g => g.eventPanel);
         Assert.True(StatusManager.instance.finbashValue >= 1f, "multiplier " + StatusManager.instance.finbashValue);
         Assert.Equal(1, FinaleRecord.StagesCleared);
+        FinaleReportFields.Register(); // as the game's start does
         var report = RunReport.Build(harness.Host);
-        FinaleReportFields.Write(report);
         Assert.True((double)report["finbashValue"]! >= 1.0);
         Assert.Equal(1, (int)report["stagesCleared"]!);
     }
