@@ -11,6 +11,7 @@ using Skarvo.Engine.Physics;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Storage;
 using Skarvo.Tests.Content;
+using Skarvo.Tests.Game.Player;
 using static common.GameCamera.EVENT_TYPE;
 
 namespace Skarvo.Tests.Game.Finale;
@@ -48,7 +49,7 @@ public sealed class FinaleShowTests : IDisposable
     {
         Boot(finalCut: 0);
         FinaleFixture.Kills(30);
-        var sounds = SoundJournal.Install();
+        var sounds = SoundLog.Install();
         var slowest = 1f;
         StatusManager.instance.Set_State(GameState.PLAY);
         H.Step();

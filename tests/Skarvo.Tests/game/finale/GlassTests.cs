@@ -4,6 +4,7 @@ using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Platform.Vibrator;
 using Skarvo.Tests.Content;
+using Skarvo.Tests.Game.Player;
 
 namespace Skarvo.Tests.Game.Finale;
 
@@ -12,13 +13,13 @@ public sealed class GlassTests : IDisposable
     private static readonly Vector3 PaneAt = new(0f, 0f, 60f);
 
     private readonly TestHarness harness = new();
-    private readonly SoundJournal sounds;
+    private readonly SoundLog sounds;
 
     public GlassTests()
     {
         ContentSetup.Register();
         TestClips.EnsureRegistered();
-        sounds = SoundJournal.Install();
+        sounds = SoundLog.Install();
     }
 
     public void Dispose() => harness.Dispose();
