@@ -12,7 +12,7 @@ namespace Skarvo.Content.Track;
 public static class GoalEffects
 {
     /// <summary>Height of the landed panel's multiplier above the panel.</summary>
-    public const float MultiplierHeight = 3.2f;
+    public const float MultiplierHeight = 2.3f;
 
     public const float MultiplierSize = 2.4f;
 
