@@ -15,7 +15,6 @@ public static class GameStart
     public static void Prepare(LaunchOptions options, HostOptions? host = null)
     {
         UiReportFields.Register();
-        FinaleReportFields.Register();
 
         // The desktop stands in for the phone's native plugin, so the bridge finds its class by name.
         // Alerts need a window to be drawn in; headless runs keep them for code to answer.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content.Scenes;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
@@ -10,6 +10,7 @@ using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Physics;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Storage;
+using Skarvo.Game.Finale;
 using Skarvo.Tests.Content;
 using Skarvo.Tests.Game.Player;
 using static common.GameCamera.EVENT_TYPE;

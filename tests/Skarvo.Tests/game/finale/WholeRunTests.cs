@@ -1,7 +1,7 @@
 using System.Numerics;
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 using Skarvo.Tests.Content;
@@ -71,7 +71,6 @@ public sealed class WholeRunTests : IDisposable
         Assert.Single(engine.ground.Goals, g => g.eventPanel);
         Assert.True(StatusManager.instance.finbashValue >= 1f, "multiplier " + StatusManager.instance.finbashValue);
         Assert.Equal(1, FinaleRecord.StagesCleared);
-        FinaleReportFields.Register(); // as the game's start does
         var report = RunReport.Build(harness.Host);
         Assert.True((double)report["finbashValue"]! >= 1.0);
         Assert.Equal(1, (int)report["stagesCleared"]!);

@@ -1,13 +1,14 @@
 using System.Text.Json.Nodes;
 using common;
 using kiroda;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 
-namespace Skarvo.App;
+namespace Skarvo.Game.Finale;
 
 /// <summary>
 /// The finale's fields of the --report summary: the multiplier of the last landing (0 before one) and how many runs
-/// were cleared in this game. Registering again changes nothing.
+/// were cleared in this game. The run's fields register them; registering again changes nothing.
 /// </summary>
 public static class FinaleReportFields
 {
