@@ -179,6 +179,7 @@ public partial class InGameUI
         }
 
         made.Transform.LocalScale = System.Numerics.Vector3.One;
+        PlaceUnderPanels(made);
         var handRect = made.GetComponent<Skarvo.Engine.UI.RectTransform>();
         if (handRect != null)
         {
