@@ -54,14 +54,18 @@ public sealed class FinaleWindowTests
         var shard = ground.Glasses.First(g => !g.before!.ActiveSelf).after!;
         Assert.False(shard.IsDestroyed);
 
+        // Caught before the success popup opens over it half a second after the landing.
         Assert.True(StepUntil(window, () => head.end, 1500), "the head lands");
-        window.Step(40);
+        window.Step(15);
         var landing = Capture(window, "landing");
         var show = engine.finbashActor!.GetComponent<GoalHitShow>()!;
         var hit = show.Panel!;
         Assert.True(HasNear(landing, ScreenOf(hit.Transform.Position + new Vector3(-2.4f, 0f, 1.5f)), 30, c => c.R > 200 && c.G > 170 && c.B < 110), "the panel it landed on is gold");
         Assert.True(HasNear(landing, ScreenOf(show.label!.Transform.Position), 60, c => c.R > 200 && c.G < 140 && c.B < 110), "its multiplier stands above it in large red digits");
         Assert.True(HasNear(landing, ScreenOf(head.Transform.Position), 15, IsSkin), "the head lies on it");
+
+        window.Step(60);
+        Capture(window, "cleared");
     }
 
     private static Vector2 ScreenOf(Vector3 world)
