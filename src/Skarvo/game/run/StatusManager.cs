@@ -36,8 +36,8 @@ public class StatusManager : Behaviour
     public bool finbashGoal;
     public GameState gameState = GameState.READY;
 
-    // The flying head of the finishing sequence registers itself here (typed as the head once the finale lands).
-    public Behaviour? head;
+    /// <summary>The flying head of the finishing sequence; it registers itself when it is created.</summary>
+    public FinbashHead? head;
 
     // The in-run display of the current scene. State changes are only sent while it is alive: a display destroyed
     // by a reload counts as not set.
