@@ -8,8 +8,12 @@ public sealed partial class AutoPlayer
 {
     private const string AdCloseName = "AdClose";
 
+    /// <summary>How long the player waits for a rewarded video to come up, and for its reward after it, in seconds.</summary>
+    public const float VideoPatience = 3f;
+
     private Button? adClose;
     private PopupSuccess? bonusTried;
+    private float videoWait;
     private InGameUI? display;
     private int displayScene = int.MinValue;
 
@@ -29,10 +33,19 @@ public sealed partial class AutoPlayer
     /// </summary>
     private Button? PopupButton(Popup popup)
     {
-        if (popup is PopupSuccess success && !ReferenceEquals(success, bonusTried) && success.bonusButton is { ActiveInHierarchy: true } bonusObject
-            && Usable(bonusObject.GetComponent<Button>()) is { } bonus)
+        if (popup is PopupSuccess success)
         {
-            return bonus;
+            // While the coins fly, or while the video asked for is on its way, a person waits.
+            if (success.isClicked || (ReferenceEquals(success, bonusTried) && videoWait > 0f))
+            {
+                return Waiting(success.isClicked ? "watching the payout" : "waiting for the video");
+            }
+
+            if (!ReferenceEquals(success, bonusTried) && success.bonusButton is { ActiveInHierarchy: true } bonusObject
+                && Usable(bonusObject.GetComponent<Button>()) is { } bonus)
+            {
+                return bonus;
+            }
         }
 
         var main = Usable(popup.mainButton);

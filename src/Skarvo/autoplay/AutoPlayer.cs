@@ -135,6 +135,12 @@ public sealed partial class AutoPlayer : IInputSource
             waitLeft -= dt;
         }
 
+        if (videoWait > 0f)
+        {
+            // Through the video and a while after it: the reward is paid out once the ad layer has answered.
+            videoWait = MediationSdk.Current.Showing != null ? VideoPatience : videoWait - dt;
+        }
+
         if (holdLeft > 0f)
         {
             // A tap in progress: hold, then lift.
@@ -237,6 +243,7 @@ public sealed partial class AutoPlayer : IInputSource
         if (PopupManager.instance?.Topmost is PopupSuccess success && success.bonusButton == button.SceneObject)
         {
             bonusTried = success;
+            videoWait = VideoPatience;
         }
     }
 
