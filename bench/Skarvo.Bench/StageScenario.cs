@@ -82,8 +82,10 @@ public sealed class StageScenario : IBenchScenario
         long allocatingFrames = 0;
         long worst = 0;
         var gameStart = Time.UnscaledTime;
+        var stages = new StageAllocations(host.Loop);
         var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
         player.Reset();
+        stages.Start();
         var watch = Stopwatch.StartNew();
         while (InPlay() && Time.UnscaledTime < limit)
         {
@@ -99,12 +101,14 @@ public sealed class StageScenario : IBenchScenario
         }
 
         watch.Stop();
+        stages.Stop();
         var total = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
         var game = Time.UnscaledTime - gameStart;
         var outcome = GameEngine.Running?.gameState.ToString() ?? "no run";
         Console.WriteLine("stage: stage " + stage + ", seed " + seed + ": " + frames + " steady frames, " + Fmt(game) + " game s in " + Fmt(watch.Elapsed.TotalSeconds)
             + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes); the player's own looking and deciding took "
             + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame and allocated " + player.Bytes + " bytes");
+        Console.WriteLine("stage: bytes per frame by stage (main thread): " + stages.Describe(frames));
         var perFrame = frames == 0 ? 0 : total / (double)frames;
         Console.WriteLine("stage sim_speed_x=" + Fmt(game / Math.Max(1e-9, watch.Elapsed.TotalSeconds)) + " bytes_per_frame=" + Fmt(perFrame));
         return 0;
