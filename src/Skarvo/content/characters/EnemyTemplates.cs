@@ -89,8 +89,8 @@ public static class EnemyTemplates
         enemy.hairs = HumanoidBuilder.AddAllHair(centre, outfit.Hair);
         var headBody = head.AddComponent<RigidBody>();
         headBody.IsKinematic = true;
-        headBody.Mass = 2f;
-        head.Layer = GameLayers.RagdollLayer;
+        headBody.Mass = 1.5f;
+        head.Layer = GameLayers.DebrisLayer;
         head.AddComponent<SphereCollider>().Radius = HumanoidBuilder.HeadRadius;
         head.SetActive(false);
         enemy.rtHead = head;
