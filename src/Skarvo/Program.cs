@@ -1,6 +1,8 @@
 using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 
@@ -41,6 +43,7 @@ public static class Program
 
         var hostOptions = new HostOptions
         {
+            App = GameIdentity.App,
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             StartScene = scene,
@@ -63,7 +66,7 @@ public static class Program
             headless.Boot();
         }
 
-        using var signals = QuitSignals.Listen(host.Loop);
+        using var signals = QuitSignals.Listen(host.GameLoop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))

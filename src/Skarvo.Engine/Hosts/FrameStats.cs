@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Skarvo.Engine.Hosts;
 
-/// <summary>Real time spent per frame, for the run report's percentiles.</summary>
+/// <summary>Real time spent per frame, for frame-time percentiles.</summary>
 public sealed class FrameStats
 {
     private readonly List<float> millis = new(4096);

@@ -290,7 +290,7 @@ public sealed class BallSocketJoint : Behaviour
         {
             ignoredA = own;
             ignoredB = connectedBody;
-            world.IgnoreBodies(own, connectedBody, true);
+            PhysicsWorld.IgnoreBodies(own, connectedBody, true);
         }
     }
 
@@ -304,7 +304,7 @@ public sealed class BallSocketJoint : Behaviour
             Remove(w, twist);
             if (ignoredA != null && ignoredB != null)
             {
-                w.IgnoreBodies(ignoredA, ignoredB, false);
+                PhysicsWorld.IgnoreBodies(ignoredA, ignoredB, false);
             }
         }
 

@@ -328,7 +328,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Counts one more (or one less) reason for two bodies not to collide.</summary>
-    internal void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
+    internal static void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
     {
         Update(a, b.Id, ignore);
         Update(b, a.Id, ignore);

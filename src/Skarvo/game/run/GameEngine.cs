@@ -1,6 +1,6 @@
 using System.Collections;
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
@@ -8,6 +8,7 @@ using Skarvo.Engine.Pooling;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Routines;
 using Skarvo.Engine.Tweening;
+using Skarvo.Game.Run;
 
 namespace kiroda;
 

@@ -1,6 +1,6 @@
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 using Skarvo.Engine.Hosts;

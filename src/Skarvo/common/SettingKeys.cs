@@ -2,7 +2,7 @@ using System.Globalization;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
-namespace Skarvo.App;
+namespace Skarvo.Common;
 
 /// <summary>
 /// Every persistent setting of the game in one place: its key, its type and the default read when it is absent.
@@ -72,7 +72,7 @@ public static class SettingKeys
     /// <summary>The stored rank base; until one is stored every read draws a new one in 50000..74999.</summary>
     public static int PlayerRank
     {
-        get => Settings.HasKey(PLAYER_RANK) && Settings.Store.KindOf(PLAYER_RANK) == StoredValueKind.Int
+        get => Settings.HasKey(PLAYER_RANK) && Settings.Store.KindOf(PLAYER_RANK) == StoredValueKind.IntValue
             ? Settings.GetInt(PLAYER_RANK)
             : GameRandom.Shared.RangeInclusive(PLAYER_RANK_MIN, PLAYER_RANK_MAX);
         set => Settings.SetInt(PLAYER_RANK, value);

@@ -1,4 +1,4 @@
-using Skarvo.App;
+using Skarvo.Common;
 
 namespace common;
 

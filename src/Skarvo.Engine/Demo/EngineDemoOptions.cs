@@ -1,4 +1,4 @@
-namespace Skarvo.Engine.Hosts;
+namespace Skarvo.Engine.Demo;
 
 /// <summary>How much the engine demo puts on screen (the render benchmark scales it up).</summary>
 public sealed class EngineDemoOptions

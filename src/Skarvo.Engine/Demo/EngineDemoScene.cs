@@ -3,7 +3,7 @@ using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 
-namespace Skarvo.Engine.Hosts;
+namespace Skarvo.Engine.Demo;
 
 /// <summary>
 /// A scene that shows what the engine draws: lit primitives with blob shadows, a generated mesh, glass, a particle
@@ -51,7 +51,7 @@ public static class EngineDemoScene
         EngineDemoWidgets.Build(options.FullCanvas);
     }
 
-    /// <summary>A round yellow face (the emoji billboards of the game look like this).</summary>
+    /// <summary>A round yellow face, for the emoji billboard and an icon.</summary>
     public static Sprite EmojiFace(string name = "emoji")
     {
         return Sprite.Paint(name, 128, 128, p =>

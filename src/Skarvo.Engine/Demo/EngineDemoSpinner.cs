@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
 
-namespace Skarvo.Engine.Hosts;
+namespace Skarvo.Engine.Demo;
 
 /// <summary>Turns its object about an axis (the demo's moving shapes).</summary>
 public sealed class EngineDemoSpinner : Behaviour

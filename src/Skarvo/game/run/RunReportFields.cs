@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
 using common;
 using kiroda;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
+using Skarvo.Game.Player;
 
-namespace Skarvo.App;
+namespace Skarvo.Game.Run;
 
 /// <summary>
 /// The run's fields of the --report summary: the stage, what was loaded for it, the run state and the counters.

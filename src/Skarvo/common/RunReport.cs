@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 
-namespace Skarvo.App;
+namespace Skarvo.Common;
 
 /// <summary>
 /// The JSON summary written at exit by --report. Subsystems add their own fields through <see cref="Contributors"/>.

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using kiroda;
+using Skarvo.Common;
 
-namespace Skarvo.App;
+namespace Skarvo.Game.Player;
 
 /// <summary>
 /// The runner's fields of the --report summary: its state, where it is (x across, z along the track), its forward

@@ -4,7 +4,7 @@ using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
 
-namespace Skarvo.Engine.Hosts;
+namespace Skarvo.Engine.Demo;
 
 /// <summary>The engine demo's canvas: one of every widget, wired to labels that show what they do.</summary>
 public static class EngineDemoWidgets
@@ -17,7 +17,7 @@ public static class EngineDemoWidgets
         var canvas = Canvas.Create("DemoCanvas");
         var root = canvas.Transform;
 
-        var title = UiFactory.CreateRichText("DemoTitle", root, "<color=#ffd23f>SKARVO</color> ENGINE <size=50>demo</size>", 86f, Color.White, new Vector2(900f, 130f));
+        var title = UiFactory.CreateRichText("DemoTitle", root, "<color=#ffd23f>" + Application.Identity.Name.ToUpperInvariant() + "</color> ENGINE <size=50>demo</size>", 86f, Color.White, new Vector2(900f, 130f));
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -80f));
         title.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
 

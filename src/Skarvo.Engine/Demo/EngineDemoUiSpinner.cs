@@ -1,7 +1,7 @@
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
 
-namespace Skarvo.Engine.Hosts;
+namespace Skarvo.Engine.Demo;
 
 /// <summary>Spins a UI element about the screen axis (like a bar's charge effect), on unscaled time.</summary>
 public sealed class EngineDemoUiSpinner : Behaviour

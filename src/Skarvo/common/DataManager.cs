@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
