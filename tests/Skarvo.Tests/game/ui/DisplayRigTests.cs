@@ -1,7 +1,7 @@
 using System.Numerics;
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Storage;

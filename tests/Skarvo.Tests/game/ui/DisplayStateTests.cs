@@ -1,5 +1,5 @@
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Platform;
 using Skarvo.Engine.Storage;
 using Skarvo.Game.UI;

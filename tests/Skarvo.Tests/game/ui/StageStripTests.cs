@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
