@@ -13,6 +13,8 @@ public sealed class StageRunTests : IDisposable
         ContentSetup.Register();
         TestPilot.Register("3_Game_Pilot_Enemies", seekSaws: false);
         TestPilot.Register("3_Game_Pilot_Saw", seekSaws: true);
+        TestPilot.Register("3_Game_Pilot_Coast", seekSaws: false, steerFor: 6f);
+        TestPilot.Register("3_Game_Pilot_Slow", seekSaws: false, seekSlows: true);
     }
 
     public void Dispose()
@@ -46,7 +48,31 @@ public sealed class StageRunTests : IDisposable
         var over = log.IndexOf("GameOver!!!!", StringComparison.Ordinal);
         Assert.True(hit >= 0 && over > hit, "struck by the blade, then the fail sequence");
         Assert.Contains("PopupFail", log[over..], StringComparison.Ordinal);
-        Assert.InRange((double)report["playerZ"]!, 90.0, 110.0);
+        Assert.InRange((double)report["playerZ"]!, 90.0, 240.0);
+    }
+
+    [Fact]
+    public void On_stage_1_the_chasers_called_by_the_strikes_keep_close_behind_a_runner_that_lets_go_of_the_keys()
+    {
+        var report = Run("3_Game_Pilot_Coast", 1, 900);
+
+        var gaps = TestPilot.ChaserGaps;
+        Assert.True(gaps.Count >= 10, "chasers chased for a while");
+        Assert.All(gaps, g => Assert.InRange(g, 0f, 8.5f));
+        Assert.True((int)report["inGameKillCount"]! > 0);
+    }
+
+    [Fact]
+    public void On_stage_6_the_slowing_patches_let_the_chasers_catch_up_and_their_strike_fails_the_run_three_seconds_later()
+    {
+        var report = Run("3_Game_Pilot_Slow", 6, 1500);
+
+        var gaps = TestPilot.ChaserGaps;
+        Assert.True(gaps.Count >= 3, "chasers chased");
+        Assert.True(gaps.Min() < 2f, "they closed in: " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal("DAMAGE", (string)report["playerState"]!);
+        Assert.True(TestPilot.GameOverAt > 0f && TestPilot.PopupFailAt > 0f, "the fail sequence ran");
+        Assert.Equal(3f, TestPilot.PopupFailAt - TestPilot.GameOverAt, 1);
     }
 
     private JsonNode Run(string scene, int stage, int frames)

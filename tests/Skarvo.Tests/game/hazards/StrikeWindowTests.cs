@@ -12,6 +12,7 @@ namespace Skarvo.Tests.Game.Hazards;
 public sealed class StrikeWindowTests
 {
     private const string Scene = "3_Game_Started_Strike";
+    private const string PilotScene = "3_Game_Pilot_Window";
 
     public StrikeWindowTests()
     {
@@ -61,6 +62,45 @@ public sealed class StrikeWindowTests
         }
 
         Assert.True(red > 60, "a burst of blood where it stood: " + red + " pixels");
+    }
+
+    [DisplayFact]
+    public void The_chasers_in_their_red_tracksuits_close_in_on_a_runner_slowed_down()
+    {
+        TestPilot.Register(PilotScene, seekSaws: false, seekSlows: true);
+        using var window = new WindowDriver(_ =>
+        {
+            Skarvo.Engine.Storage.Settings.SetInt(Skarvo.Common.SettingKeys.CUR_STAGE_NUM, 6);
+            SceneManager.LoadScene(PilotScene);
+        });
+        SteadyClock();
+        var engine = GameEngine.instance!;
+        FollowEnemy? close = null;
+        for (var i = 0; i < 2400 && close == null; i++)
+        {
+            window.Step();
+            var runner = engine.player!.Transform.Position.Z;
+            close = engine.followEnemyList.Cast<FollowEnemy>().FirstOrDefault(c => runner - c.Transform.Position.Z is > 0.8f and < 2.5f);
+        }
+
+        Assert.NotNull(close);
+        Time.TimeScale = 0f;
+        var shot = window.Capture();
+        Time.TimeScale = 1f;
+        Keep(window, "chasers");
+
+        var chest = Camera.Main!.WorldToScreenPoint(close!.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        var red = 0;
+        for (var y = -24; y <= 24; y += 2)
+        {
+            for (var x = -20; x <= 20; x += 2)
+            {
+                var px = shot.At(new Vector2(chest.X + x, chest.Y + y));
+                red += px.R > 170 && px.G < 80 && px.B < 80 ? 1 : 0;
+            }
+        }
+
+        Assert.True(red > 30, "the chaser's red tracksuit shows right behind the runner: " + red + " pixels");
     }
 
     // Game time moves at most a 60th of a second per frame, so what the test waits for happens at the same
