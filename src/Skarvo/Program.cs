@@ -60,13 +60,14 @@ public static class Program
             return 2;
         }
 
+        // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
+        using var signals = QuitSignals.Listen(host.GameLoop);
         GameStart.Prepare(options, hostOptions);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
         }
 
-        using var signals = QuitSignals.Listen(host.GameLoop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))

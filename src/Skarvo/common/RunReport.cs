@@ -10,8 +10,22 @@ namespace Skarvo.Common;
 /// </summary>
 public static class RunReport
 {
+    private static readonly object Gate = new();
+
     /// <summary>Each contributor adds fields to the report object.</summary>
     public static List<Action<JsonObject>> Contributors { get; } = [];
+
+    /// <summary>Adds a contributor once; registering the same one again changes nothing.</summary>
+    public static void Register(Action<JsonObject> contributor)
+    {
+        lock (Gate)
+        {
+            if (!Contributors.Contains(contributor))
+            {
+                Contributors.Add(contributor);
+            }
+        }
+    }
 
     public static JsonObject Build(IHost host)
     {

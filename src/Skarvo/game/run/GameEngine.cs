@@ -264,12 +264,18 @@ public class GameEngine : Behaviour
         finbashActor?.SetActive(false);
     }
 
-    private IEnumerator OpenResultAfter(float seconds, string popup)
+    private static IEnumerator OpenResultAfter(float seconds, string popup)
     {
         yield return new WaitForSeconds(seconds);
 
-        // PopupManager.PopupCreate of the result popup and its init (which sets CLEAR or FAILED) go here once the
-        // popups exist.
-        Log.Info(popup + ": not available in this build yet; its opening is skipped.");
+        // The popup's init sets CLEAR or FAILED.
+        var manager = PopupManager.instance;
+        if (manager == null || manager.IsDestroyed)
+        {
+            Log.Warning("No popup layer; " + popup + " not opened.");
+            yield break;
+        }
+
+        manager.PopupCreate(popup)?.init();
     }
 }

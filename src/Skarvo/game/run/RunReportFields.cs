@@ -3,6 +3,7 @@ using common;
 using kiroda;
 using Skarvo.Common;
 using Skarvo.Engine.Core;
+using Skarvo.Game.Finale;
 using Skarvo.Game.Player;
 
 namespace Skarvo.Game.Run;
@@ -27,6 +28,7 @@ public static class RunReportFields
         }
 
         RunnerReportFields.Register();
+        FinaleReportFields.Register();
     }
 
     /// <summary>Adds the fields; a run without statistics or controller leaves its fields out.</summary>
