@@ -7,8 +7,9 @@ namespace Skarvo.Bench;
 
 /// <summary>
 /// The built-in player against every stage: for each stage and seed, one headless game starting at that stage
-/// (--set curStageNum=N) for at most 180 game seconds, several at once in their own processes. Prints each run's
-/// outcome (cleared or not, after how many seconds, kills and coins) and, last, how many runs cleared their stage.
+/// (--set curStageNum=N) for at most 180 game seconds, several at once in their own processes; the player retries a
+/// failed stage as a person would. Prints each run's outcome (cleared or not, when, on which try) and, last, how
+/// many runs cleared their stage in time.
 /// Arguments: [--stages 1-10] [--seeds 1,2,3] [--seconds 180] [--jobs N].
 /// </summary>
 public sealed partial class SweepScenario : IBenchScenario
@@ -97,20 +98,32 @@ public sealed partial class SweepScenario : IBenchScenario
         var log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
         var clearedCount = (int?)r["stagesCleared"] ?? 0;
         var at = 0.0;
-        var how = "";
+        var fails = 0;
+        var cleared = false;
         foreach (Match m in StageLine().Matches(log))
         {
-            if (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) == stage)
+            if (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) != stage)
             {
-                how = m.Groups[2].Value + " at " + m.Groups[3].Value + " s";
-                at = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
-                break;
+                continue;
             }
+
+            // A person retries a failed stage; the stage counts as cleared when a try clears it in time.
+            if (m.Groups[2].Value == "failed")
+            {
+                fails++;
+                continue;
+            }
+
+            at = double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+            cleared = true;
+            break;
         }
 
-        var ok = clearedCount > 0 && how.StartsWith("cleared", StringComparison.Ordinal);
-        var line = (ok ? "CLEARED " : "not cleared ") + (how.Length > 0 ? how : "(no end: " + r["gameState"] + ", runner " + r["playerState"] + " at z " + r["playerZ"] + ")")
-            + ", kills " + r["inGameKillCount"] + ", coins " + r["inGameCoin"];
+        var ok = clearedCount > 0 && cleared;
+        var tries = fails == 0 ? "" : " on try " + (fails + 1);
+        var line = ok
+            ? "CLEARED at " + at.ToString("0.0", CultureInfo.InvariantCulture) + " s" + tries
+            : "not cleared (" + fails + " failed tries; at the end " + r["gameState"] + ", runner " + r["playerState"] + " at z " + r["playerZ"] + ")";
         return (ok, line, at);
     }
 

@@ -8,8 +8,7 @@ namespace Skarvo.Autoplay;
 /// Steering by one long drag. The game moves the runner by how far the finger has been dragged since it touched
 /// down, measured on a plane in front of the camera; so the player keeps its finger down, remembers where it
 /// touched and where the runner was, and slides the finger to the screen point that puts the runner's steering
-/// target where the plan wants it. When the edge of the screen is in the way it lifts the finger and puts it down
-/// again with room to go, as a person would.
+/// target where the plan wants it, never further out than the screen's edge.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -35,9 +34,7 @@ public sealed partial class AutoPlayer
         var runnerX = view.RunnerPosition.X;
         if (!finger.Down)
         {
-            // Touch down where the drag has room towards the target.
-            var side = SteerTarget > runnerX + 0.5f ? 0.3f : SteerTarget < runnerX - 0.5f ? 0.7f : 0.5f;
-            var at = new Vector2(Screen.Width * side, Screen.Height * SteerHeight);
+            var at = new Vector2(Screen.Width * 0.5f, Screen.Height * SteerHeight);
             finger.MoveTo(at);
             if (!finger.Near(2f))
             {
@@ -59,21 +56,11 @@ public sealed partial class AutoPlayer
             return true;
         }
 
+        // The camera follows the runner across, so a finger held near an edge keeps the target ahead of the
+        // runner until it gets there: no need to lift and touch down again.
         var screenX = (wanted - x0) / (x1 - x0) * Screen.Width;
         var margin = Screen.Width * EdgeMargin;
-        if (screenX < margin || screenX > Screen.Width - margin)
-        {
-            // Out of room: lift; the next frame touches down again on the side that leaves room.
-            finger.MoveTo(new Vector2(Math.Clamp(screenX, margin, Screen.Width - margin), touchY));
-            if (finger.Near(2f))
-            {
-                finger.Down = false;
-            }
-
-            return true;
-        }
-
-        finger.MoveTo(new Vector2(screenX, touchY));
+        finger.MoveTo(new Vector2(Math.Clamp(screenX, margin, Screen.Width - margin), touchY));
         return true;
     }
 

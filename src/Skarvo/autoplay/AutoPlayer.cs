@@ -12,9 +12,10 @@ namespace Skarvo.Autoplay;
 /// The built-in player: an input source that plays the game the way a person would, with one finger. It looks at
 /// what is on the screen (the scene: buttons, popups, the runner, the track ahead, a full-screen ad) and never
 /// changes any of it; everything it does goes through the pointer, exactly like the mouse. It taps the start
-/// button, steers the runner by dragging (towards enemies and coins, away from saw blades, raised spears, walls
-/// and chasers, into a hide box when chasers are close), lets the runner walk the finale, takes the payout
-/// (watching the rewarded video when one is offered), closes the rank list and so goes on from stage to stage.
+/// button, steers the runner by dragging (towards enemies and coins, away from saw blades, raised spears, walls,
+/// slowing patches and hide boxes, off the line the chasers run on and past blades and spears that will cut them
+/// down), lets the runner walk the finale, takes the payout (watching the rewarded video when one is offered),
+/// closes the rank list and so goes on from stage to stage; a failed stage it retries.
 /// In a window the keyboard stays live beside it (<paramref name="keys"/>); its finger glides rather than jumps.
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource

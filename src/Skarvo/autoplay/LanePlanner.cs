@@ -3,8 +3,8 @@ namespace Skarvo.Autoplay;
 /// <summary>
 /// Chooses where across the track the runner should be. The stretch ahead is cut into slices along the track and
 /// lanes across it; each cell costs what the runner would meet there (death by a blade or raised spears, a
-/// wall, a slowing patch) less what it would gain (an enemy struck, a coin, a boost, a hide box while chasers are
-/// close). The cheapest path through the slices that a runner can steer (a bounded sideways step per slice, each
+/// wall, a slowing patch, a hide box, the line a close chaser runs on) less what it would gain (an enemy struck, a
+/// coin, a boost, a blade or raised spears between the runner and a chaser). The cheapest path through the slices that a runner can steer (a bounded sideways step per slice, each
 /// step costing a little) gives the lane to head for now. Saw blades are met where they will be when the runner
 /// gets there. All buffers are made once.
 /// </summary>
@@ -34,13 +34,43 @@ public sealed class LanePlanner
     /// <summary>Cost per lane of leaving the last plan's path: without it two equal paths would take turns.</summary>
     public const float Commitment = 0.2f;
 
-    /// <summary>A chaser this close behind the runner makes a hide box worth a detour.</summary>
+    /// <summary>A chaser this close behind the runner makes a stop (a slowing patch, a hide box) deadly.</summary>
     public const float ChaserNear = 4f;
+
+    /// <summary>Chasers closer behind than this are kept off the runner's line.</summary>
+    public const float ChaserWatch = 6.5f;
+
+    /// <summary>What a chaser right behind costs on its own line, per slice.</summary>
+    public const float ChaserCost = 12f;
+
+    /// <summary>How far across the track a chaser's line costs.</summary>
+    public const float ChaserReach = 3f;
+
+    /// <summary>What passing a blade just ahead of its sweep is worth while chasers are close (it cuts them down).</summary>
+    public const float BladeLure = -45f;
+
+    /// <summary>How far ahead of the runner the point lies that chasers run at (its striking volume).</summary>
+    public const float AimLead = 0.75f;
+
+    /// <summary>The speed chasers run at when they have caught up to full speed.</summary>
+    public const float ChaserTopSpeed = 12f;
+
+    /// <summary>Half the width of a chaser's body.</summary>
+    public const float ChaserHalfWidth = 0.4f;
+
+    /// <summary>What an enemy struck is worth while chasers are close.</summary>
+    public const float PursuedStrike = -6f;
+
+    /// <summary>How many slices ahead a chaser's line costs.</summary>
+    public const int ChaserSlices = 8;
 
     private readonly float[,] cost = new float[Slices, Lanes];
     private readonly float[,] total = new float[Slices, Lanes];
     private readonly int[,] from = new int[Slices, Lanes];
     private readonly int[] path = new int[Slices];
+    private float lureDelay;
+    private float lureGap;
+    private float lureX;
     private bool hasPath;
     private float pathZ;
 
@@ -59,7 +89,13 @@ public sealed class LanePlanner
         Array.Clear(cost);
         var runner = view.RunnerPosition;
         var speed = MathF.Max(view.RunnerSpeed, 8f);
-        var chaserNear = ChaserClose(view, runner);
+        var chaserNear = ChaserClose(view, runner, ChaserNear);
+
+        // Chased, the runner keeps its speed up by striking: a chaser gains only on a runner that runs at its
+        // base speed, so the next enemy is worth more.
+        var pursued = ChaserClose(view, runner, ChaserWatch);
+        lureDelay = NearestChaser(view, runner);
+        var strike = pursued ? PursuedStrike : -6f;
         for (var i = view.FirstAhead; i < view.Count; i++)
         {
             view.Extent(i, out var minX, out var maxX, out var minZ, out var maxZ);
@@ -77,10 +113,15 @@ public sealed class LanePlanner
             switch (kind)
             {
                 case SightingKind.SawBlade:
-                    MarkBlade(view, i, minX, maxX, minZ, maxZ, runner.Z, speed);
+                    MarkBlade(view, i, minX, maxX, minZ, maxZ, runner.Z, speed, pursued);
                     break;
                 case SightingKind.SpearTrap:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, view.IsArmed(i) ? Deadly : 40f, TrackView.RunnerHalfWidth + (view.IsArmed(i) ? DeadlyMargin : 0.1f));
+                    if (pursued && view.IsArmed(i))
+                    {
+                        LureAcross(minX, maxX, (minZ + maxZ) * 0.5f, runner.Z);
+                    }
+
                     break;
                 case SightingKind.SpearSwitch:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, 60f, TrackView.RunnerHalfWidth);
@@ -90,19 +131,21 @@ public sealed class LanePlanner
                     Mark(minX, maxX, minZ - 1f, maxZ, runner.Z, Deadly, 0.15f);
                     break;
                 case SightingKind.Slow:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, 8f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? 40f : 8f, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Obstacle:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, 1.5f, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.HideBox:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? -80f : 12f, chaserNear ? 0f : TrackView.RunnerHalfWidth);
+                    // Hiding stops the runner for the box's time, and chasers strike a hidden runner as any other:
+                    // with chasers close a box is a trap.
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? 60f : 12f, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Boost:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, -2f, 0f);
                     break;
                 case SightingKind.Enemy:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, -6f, TrackView.StrikeHalfWidth * 0.8f);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, strike, TrackView.StrikeHalfWidth * 0.8f);
                     break;
                 case SightingKind.Coin:
                     Mark(minX, maxX, minZ, maxZ, runner.Z, -3f, TrackView.RunnerHalfWidth);
@@ -115,11 +158,28 @@ public sealed class LanePlanner
         return Solve(runner.X, runner.Z);
     }
 
-    private static bool ChaserClose(TrackView view, System.Numerics.Vector3 runner)
+    // The nearest chaser behind the runner: how far behind, where across, and how long after the runner it gets
+    // to the same place along the track (0 without one).
+    private float NearestChaser(TrackView view, System.Numerics.Vector3 runner)
+    {
+        lureGap = float.MaxValue;
+        for (var i = 0; i < view.ChaserCount; i++)
+        {
+            if (view.TryChaser(i, out var p) && runner.Z - p.Z > 0f && runner.Z - p.Z < lureGap)
+            {
+                lureGap = runner.Z - p.Z;
+                lureX = p.X;
+            }
+        }
+
+        return lureGap == float.MaxValue ? 0f : lureGap / ChaserTopSpeed;
+    }
+
+    private static bool ChaserClose(TrackView view, System.Numerics.Vector3 runner, float within)
     {
         for (var i = 0; i < view.ChaserCount; i++)
         {
-            if (view.TryChaser(i, out var p) && runner.Z - p.Z < ChaserNear && runner.Z - p.Z > -1f)
+            if (view.TryChaser(i, out var p) && runner.Z - p.Z < within && runner.Z - p.Z > -1f)
             {
                 return true;
             }
@@ -128,7 +188,10 @@ public sealed class LanePlanner
         return false;
     }
 
-    // A chaser running level with the runner, or just behind it, is dodged sideways while it can be.
+    // A chaser runs straight at the runner with a top speed it shares between along and across the track, while
+    // the runner's sideways moves cost it nothing: so the runner keeps away from the line the pack runs on, and a
+    // pack that has lined up again behind it makes it cross over. The closer a chaser, the more its line costs,
+    // in the slices just ahead (where the runner will be while the chaser is still close).
     private void MarkChasers(TrackView view, System.Numerics.Vector3 runner)
     {
         for (var i = 0; i < view.ChaserCount; i++)
@@ -139,17 +202,31 @@ public sealed class LanePlanner
             }
 
             var behind = runner.Z - p.Z;
-            if (behind is > 3f or < -2f)
+            if (behind is > ChaserWatch or < -1.5f)
             {
                 continue;
             }
 
-            var weight = 30f * (1f - (MathF.Abs(behind) / 3f));
-            Mark(p.X - 0.5f, p.X + 0.5f, runner.Z, runner.Z + 3f, runner.Z, weight, TrackView.RunnerHalfWidth);
+            var weight = ChaserCost * (1f - (MathF.Max(0f, behind) / ChaserWatch));
+            for (var s = 0; s < ChaserSlices; s++)
+            {
+                for (var l = 0; l < Lanes; l++)
+                {
+                    var across = MathF.Abs(LaneX(l) - p.X);
+                    if (across < ChaserReach && cost[s, l] < Deadly)
+                    {
+                        cost[s, l] += weight * (1f - (across / ChaserReach));
+                    }
+                }
+            }
         }
     }
 
-    private void MarkBlade(TrackView view, int index, float minX, float maxX, float minZ, float maxZ, float runnerZ, float speed)
+    // How unsure the moment of passing is, t seconds ahead: the runner's speed can change on the way, less so
+    // the nearer the blade.
+    private static float TimingDoubt(float t) => Math.Clamp(0.04f + (0.035f * t), 0.04f, 0.075f);
+
+    private void MarkBlade(TrackView view, int index, float minX, float maxX, float minZ, float maxZ, float runnerZ, float speed, bool pursued)
     {
         var radius = (maxX - minX) * 0.5f;
         var x = (minX + maxX) * 0.5f;
@@ -165,8 +242,48 @@ public sealed class LanePlanner
             // The moment of passing is not known exactly (speed changes), so the blade is met over a short while.
             for (var k = -2; k <= 2; k++)
             {
-                var at = Predict(x, v, MathF.Max(0f, t + (k * 0.075f)), hasSweep, left, right);
+                var at = Predict(x, v, MathF.Max(0f, t + (k * TimingDoubt(t))), hasSweep, left, right);
                 MarkSlice(s, at - radius, at + radius, Deadly, TrackView.RunnerHalfWidth + DeadlyMargin);
+            }
+        }
+
+        if (!pursued || lureDelay <= 0f)
+        {
+            return;
+        }
+
+        // Chased, the runner slips past a blade so that the blade stands between it and the nearest chaser when
+        // that chaser, running straight at the runner, gets there: the blade cuts it down.
+        var middle = Math.Clamp((int)MathF.Floor((((minZ + maxZ) * 0.5f) - runnerZ) / SliceLength), 0, Slices - 1);
+        var when = ((middle + 0.5f) * SliceLength) / speed;
+        var blade = Predict(x, v, when + lureDelay, hasSweep, left, right);
+        var share = lureGap / (lureGap + AimLead);
+        for (var l = 0; l < Lanes; l++)
+        {
+            var crossing = lureX + ((LaneX(l) - lureX) * share);
+            if (MathF.Abs(crossing - blade) < radius + ChaserHalfWidth && cost[middle, l] < Deadly)
+            {
+                cost[middle, l] += BladeLure;
+            }
+        }
+    }
+
+    // Chased, the runner passes raised spears so that the nearest chaser's straight run at it crosses them.
+    private void LureAcross(float minX, float maxX, float z, float runnerZ)
+    {
+        if (lureDelay <= 0f)
+        {
+            return;
+        }
+
+        var slice = Math.Clamp((int)MathF.Floor((z - runnerZ) / SliceLength), 0, Slices - 1);
+        var share = lureGap / (lureGap + AimLead);
+        for (var l = 0; l < Lanes; l++)
+        {
+            var crossing = lureX + ((LaneX(l) - lureX) * share);
+            if (crossing > minX - ChaserHalfWidth && crossing < maxX + ChaserHalfWidth && cost[slice, l] < Deadly)
+            {
+                cost[slice, l] += BladeLure;
             }
         }
     }

@@ -24,7 +24,7 @@ public enum SightingKind
     /// <summary>A boost panel.</summary>
     Boost,
 
-    /// <summary>A box to hide in from the chasers.</summary>
+    /// <summary>A box the runner hides in when it runs into it, standing still for a while.</summary>
     HideBox,
 
     /// <summary>A loose crate, barrel or cone that flies off when hit.</summary>
