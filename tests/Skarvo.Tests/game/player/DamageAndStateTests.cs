@@ -97,6 +97,7 @@ public sealed class DamageAndStateTests : IDisposable
         Assert.True(Runner.animator!.Enabled);
         Assert.Equal(0f, Runner.animator.GetFloat("MoveSpeed"));
         Assert.All(Runner.rbs, b => Assert.True(b.IsKinematic));
+        Assert.True(Runner.coll!.Enabled, "the body takes part in the run again");
         Assert.Equal("Player_Man", Runner.currentGender!.Name);
         Assert.False(Runner.rtPrefab!.Find("Player_Girl")!.SceneObject.ActiveSelf);
     }
