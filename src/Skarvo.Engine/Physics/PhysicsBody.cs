@@ -75,8 +75,11 @@ internal sealed class PhysicsBody
     /// <summary>Some collider sits on a child object, so its offset is checked when that child moves.</summary>
     public bool HasChildColliders { get; private set; }
 
-    /// <summary>Set when the transform moved the body before this step; trigger checks do not skip it then.</summary>
-    public bool MovedThisStep { get; set; }
+    /// <summary>The trigger pass that will look at this body because its transform moved it (the pass's own count).</summary>
+    public long MovedStamp { get; set; }
+
+    /// <summary>The last trigger pass that looked at this body's shapes.</summary>
+    public long AwakeStamp { get; set; }
 
     public bool IsStatic => Owner == null;
 
@@ -294,7 +297,7 @@ internal sealed class PhysicsBody
             Body.Position = pos;
         }
 
-        MovedThisStep = true;
+        world.Triggers.NoteMoved(this);
     }
 
     /// <summary>Colliders on child objects that moved relative to the body make it rebuild its shapes.</summary>
@@ -385,6 +388,7 @@ internal sealed class PhysicsBody
         var rot = Transform.Rotation;
         Body.Orientation = PhysicsConvert.ToJ(rot);
         Body.Position = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
+        world.Triggers.NoteMoved(this);
     }
 
     private Vector3 CentreOfSolids()

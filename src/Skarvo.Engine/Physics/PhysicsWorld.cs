@@ -158,7 +158,11 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        layers.Set(a, b, !ignore);
+        if (layers.Collides(a, b) == ignore)
+        {
+            layers.Set(a, b, !ignore);
+            Triggers.Invalidate();
+        }
     }
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
@@ -179,12 +183,14 @@ public sealed class PhysicsWorld : IDisposable
             {
                 a.IgnoreCount++;
                 b.IgnoreCount++;
+                Triggers.Invalidate();
             }
         }
         else if (ignoredColliders.Remove(key))
         {
             a.IgnoreCount--;
             b.IgnoreCount--;
+            Triggers.Invalidate();
         }
     }
 
@@ -332,6 +338,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         Update(a, b.Id, ignore);
         Update(b, a.Id, ignore);
+        Triggers.Invalidate();
 
         static void Update(RigidBody rb, long other, bool add)
         {
@@ -366,12 +373,17 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => shapesById.TryGetValue(shapeId, out shape!);
 
-    internal void RegisterShape(ColliderShape s) => shapesById[s.ShapeId] = s;
+    internal void RegisterShape(ColliderShape s)
+    {
+        shapesById[s.ShapeId] = s;
+        Triggers.OnShapeAdded(s);
+    }
 
     internal void UnregisterShape(ColliderShape s)
     {
         shapesById.Remove(s.ShapeId);
         Contacts.Forget(s.Collider);
+        Triggers.OnShapeRemoved(s);
     }
 
     internal void MarkTriggersDirty() => triggersDirty = true;
@@ -629,7 +641,6 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            pb.MovedThisStep = false;
             var t = pb.Transform;
             var rb = pb.Owner;
             if (t.HasChanged)
@@ -640,8 +651,10 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     pb.PushTransform();
                 }
-
-                pb.MovedThisStep = true;
+                else
+                {
+                    Triggers.NoteMoved(pb);
+                }
             }
             else if (rb is { IsDriven: true })
             {
@@ -853,9 +866,10 @@ public sealed class PhysicsWorld : IDisposable
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider { Shape: { } s })
+            if (comps[i] is Collider { Shape: { } s } && s.Layer != o.Layer)
             {
                 s.Layer = o.Layer;
+                Triggers.Invalidate();
             }
         }
     }
