@@ -69,6 +69,9 @@ internal sealed class PhysicsBody
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
 
+    /// <summary>The write-back pass in which Jitter last had this body awake.</summary>
+    public long AwakePass { get; set; }
+
     /// <summary>A kinematic move ended in this step: the pose is written back.</summary>
     public bool MoveFinished { get; set; }
 
@@ -80,6 +83,9 @@ internal sealed class PhysicsBody
 
     /// <summary>The last trigger pass that looked at this body's shapes.</summary>
     public long AwakeStamp { get; set; }
+
+    /// <summary>How many of the shapes are triggers, so the trigger pass skips bodies with none.</summary>
+    public int TriggerCount { get; private set; }
 
     public bool IsStatic => Owner == null;
 
@@ -115,6 +121,7 @@ internal sealed class PhysicsBody
         }
 
         Shapes.Clear();
+        TriggerCount = 0;
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var pos = Transform.Position;
@@ -146,7 +153,11 @@ internal sealed class PhysicsBody
                 Owner = this,
             };
             Shapes.Add(shape);
-            if (!c.IsTrigger)
+            if (c.IsTrigger)
+            {
+                TriggerCount++;
+            }
+            else
             {
                 firstSolid ??= c;
             }
@@ -178,6 +189,11 @@ internal sealed class PhysicsBody
         if (!IsStatic)
         {
             ApplyMass();
+        }
+        else
+        {
+            // Adding a shape wakes a Jitter body, and a static one then stays among the awake bodies for good.
+            Body.SetActivationState(false);
         }
 
         world.MarkTriggersDirty();
@@ -381,6 +397,7 @@ internal sealed class PhysicsBody
         }
 
         Shapes.Clear();
+        TriggerCount = 0;
     }
 
     private void PushTransformForced()

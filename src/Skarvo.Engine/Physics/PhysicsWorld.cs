@@ -15,9 +15,6 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> uses worker threads.</summary>
-    public const int AutoThreadingBodies = 96;
-
     private readonly GameLoop loop;
     private readonly Action step;
     private readonly Action<SceneObject> onLayerChanged;
@@ -44,7 +41,8 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(GameLoop loop)
     {
         this.loop = loop;
-        World = new World { SolveMode = SolveMode.Deterministic };
+        // Regular: Jitter parks its workers at the end of a step instead of keeping them spinning for the next.
+        World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Regular };
         World.BroadPhaseFilter = new CollisionFilter(this);
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
@@ -593,16 +591,11 @@ public sealed class PhysicsWorld : IDisposable
         BeforeStep(dt);
         Contacts.PurgeRemoved();
         var t1 = Stopwatch.GetTimestamp();
-        var multi = Threading switch
-        {
-            PhysicsThreading.MultiThreaded => true,
-            PhysicsThreading.SingleThreaded => false,
-            _ => World.RigidBodies.ActiveCount >= AutoThreadingBodies,
-        };
+        var multi = PhysicsThreads.UseWorkers(Threading, World.RigidBodies.ActiveCount);
         World.Step(dt, multi);
         var t2 = Stopwatch.GetTimestamp();
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        AfterStep();
+        AfterStep(multi);
         CheckJointBreaks(dt);
         Flush();
         var t3 = Stopwatch.GetTimestamp();
@@ -673,7 +666,14 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void AfterStep() => writer.Write(World.RigidBodies.ActiveCount, moving);
+    private void AfterStep(bool multi)
+    {
+        writer.Write(World.RigidBodies.Active, moving, multi);
+        if (multi)
+        {
+            PhysicsThreads.Park();
+        }
+    }
 
     private void CheckJointBreaks(float dt)
     {

@@ -25,13 +25,14 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly List<TriggerPair> enters = [];
     private readonly List<TriggerPair> exits = [];
-    private readonly Dictionary<TriggerPair, long> seen = [];
+    private readonly Dictionary<IdPair, TriggerPairState> seen = [];
     private readonly List<PhysicsBody> moved = [];
     private List<PhysicsBody> wokenNow = [];
     private List<PhysicsBody> wokenBefore = [];
     private readonly List<ColliderShape> fresh = [];
     private readonly List<ColliderShape> awakeTriggers = [];
-    private readonly List<ColliderShape> awakeColliders = [];
+    private readonly List<ColliderShape> freshColliders = [];
+    private readonly List<PhysicsBody> awakeBodies = [];
     private int treeCount;
     private bool everything = true;
     private long stamp;
@@ -41,7 +42,7 @@ internal sealed class TriggerTracker
     public int OverlapCount => seen.Count;
 
     /// <summary>Shapes looked at in the last pass (awake triggers and colliders), for the benchmarks.</summary>
-    public int LastAwakeCount => awakeTriggers.Count + awakeColliders.Count;
+    public int LastAwakeCount => awakeTriggers.Count + awakeBodies.Count + freshColliders.Count;
 
     /// <summary>A body was put somewhere by its transform (or by a sync) since the last pass.</summary>
     public void NoteMoved(PhysicsBody body)
@@ -103,22 +104,23 @@ internal sealed class TriggerTracker
             }
         }
 
-        if (!all && awakeColliders.Count > 0)
+        if (!all && awakeBodies.Count + freshColliders.Count > 0)
         {
             PairRestingTriggers(triggers);
         }
 
         foreach (var entry in seen)
         {
-            if (entry.Value != stamp && (all || Woke(entry.Key.A) || Woke(entry.Key.B)))
+            var pair = entry.Value.Pair;
+            if (entry.Value.Stamp != stamp && (all || Woke(pair.A) || Woke(pair.B)))
             {
-                exits.Add(entry.Key);
+                exits.Add(pair);
             }
         }
 
         for (var i = 0; i < exits.Count; i++)
         {
-            seen.Remove(exits[i]);
+            seen.Remove(Key(exits[i]));
         }
 
         exits.Sort(TriggerPairOrder.Instance);
@@ -142,7 +144,7 @@ internal sealed class TriggerTracker
             if (!CallbackDispatcher.InPlay(p.A) || !CallbackDispatcher.InPlay(p.B))
             {
                 // A side was switched off by an earlier callback of this pass: nobody hears of the overlap, so no exit follows either.
-                seen.Remove(p);
+                seen.Remove(Key(p));
                 continue;
             }
 
@@ -157,7 +159,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>True when the two colliders overlapped at the last step.</summary>
-    public bool Contains(Collider a, Collider b) => seen.ContainsKey(new TriggerPair(a, null, b, null));
+    public bool Contains(Collider a, Collider b) => seen.ContainsKey(new IdPair(a.Id, b.Id));
 
     public void Clear()
     {
@@ -169,7 +171,8 @@ internal sealed class TriggerTracker
         wokenNow.Clear();
         wokenBefore.Clear();
         awakeTriggers.Clear();
-        awakeColliders.Clear();
+        freshColliders.Clear();
+        awakeBodies.Clear();
     }
 
     /// <summary>Bounding-sphere tests settle most pairs; the exact test runs only for the rest.</summary>
@@ -193,14 +196,20 @@ internal sealed class TriggerTracker
 
     private static bool Live(ColliderShape s) => s.Owner != null && s.Collider.Shape == s;
 
+    private static IdPair Key(in TriggerPair p) => new(p.A.Id, p.B.Id);
+
     /// <summary>True when the collider left the simulation or was looked at in this pass.</summary>
-    private bool Woke(Collider c) => c.Shape is not { } s || s.AwakeStamp == stamp;
+    private bool Woke(Collider c) => c.Shape is not { } s || IsAwake(s);
+
+    /// <summary>Looked at in this pass: made since the last one, or on a body that moved or is awake.</summary>
+    private bool IsAwake(ColliderShape s) => s.AwakeStamp == stamp || (s.Owner is { } o && o.AwakeStamp == stamp);
 
     /// <summary>Marks this pass's awake shapes: bodies Jitter keeps awake, bodies moved by their transform, new shapes.</summary>
     private void CollectAwake(List<ColliderShape> triggers, bool all)
     {
         awakeTriggers.Clear();
-        awakeColliders.Clear();
+        freshColliders.Clear();
+        awakeBodies.Clear();
         if (all)
         {
             // Every trigger against everything, which also covers every collider that woke.
@@ -238,9 +247,10 @@ internal sealed class TriggerTracker
             for (var i = 0; i < fresh.Count; i++)
             {
                 var s = fresh[i];
-                if (s.AwakeStamp != stamp && Live(s))
+                if (!IsAwake(s) && Live(s))
                 {
-                    WakeShape(s);
+                    s.AwakeStamp = stamp;
+                    (s.IsTrigger ? awakeTriggers : freshColliders).Add(s);
                 }
             }
         }
@@ -251,7 +261,7 @@ internal sealed class TriggerTracker
         wokenNow.Clear();
     }
 
-    /// <summary>Marks the body's shapes awake in this pass; false when they already were.</summary>
+    /// <summary>Marks the body awake in this pass and queues its triggers; false when it already was.</summary>
     private bool Wake(PhysicsBody pb)
     {
         if (pb.AwakeStamp == stamp)
@@ -260,19 +270,20 @@ internal sealed class TriggerTracker
         }
 
         pb.AwakeStamp = stamp;
-        var shapes = pb.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
+        awakeBodies.Add(pb);
+        if (pb.TriggerCount > 0)
         {
-            WakeShape(shapes[i]);
+            var shapes = pb.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                if (shapes[i].IsTrigger)
+                {
+                    awakeTriggers.Add(shapes[i]);
+                }
+            }
         }
 
         return true;
-    }
-
-    private void WakeShape(ColliderShape s)
-    {
-        s.AwakeStamp = stamp;
-        (s.IsTrigger ? awakeTriggers : awakeColliders).Add(s);
     }
 
     /// <summary>Puts an awake trigger into the triggers' tree at its current box.</summary>
@@ -302,21 +313,23 @@ internal sealed class TriggerTracker
             return;
         }
 
-        if (awakeColliders.Count <= resting * MoverSideFactor)
+        if (awakeBodies.Count + freshColliders.Count <= resting * MoverSideFactor)
         {
-            for (var c = 0; c < awakeColliders.Count; c++)
+            for (var b = 0; b < awakeBodies.Count; b++)
             {
-                var other = awakeColliders[c];
-                hits.Clear();
-                triggerTree.Query(hits, other.WorldBoundingBox);
-                for (var h = 0; h < hits.Count; h++)
+                var shapes = awakeBodies[b].Shapes;
+                for (var i = 0; i < shapes.Count; i++)
                 {
-                    var trigger = ((TriggerProxy)hits[h]).Shape;
-                    if (trigger.AwakeStamp != stamp && trigger.Owner is { } tb)
+                    if (!shapes[i].IsTrigger)
                     {
-                        Consider(trigger, new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation), other);
+                        PairWithRestingTriggers(shapes[i]);
                     }
                 }
+            }
+
+            for (var i = 0; i < freshColliders.Count; i++)
+            {
+                PairWithRestingTriggers(freshColliders[i]);
             }
 
             return;
@@ -326,7 +339,7 @@ internal sealed class TriggerTracker
         for (var t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
-            if (trigger.AwakeStamp == stamp || trigger.Owner is not { } tb)
+            if (IsAwake(trigger) || trigger.Owner is not { } tb)
             {
                 continue;
             }
@@ -337,10 +350,24 @@ internal sealed class TriggerTracker
             for (var h = 0; h < hits.Count; h++)
             {
                 // Resting with resting keeps its state; awake triggers already asked for themselves.
-                if (hits[h] is ColliderShape { IsTrigger: false } other && other.AwakeStamp == stamp)
+                if (hits[h] is ColliderShape { IsTrigger: false } other && IsAwake(other))
                 {
                     Consider(trigger, frame, other);
                 }
+            }
+        }
+    }
+
+    private void PairWithRestingTriggers(ColliderShape other)
+    {
+        hits.Clear();
+        triggerTree.Query(hits, other.WorldBoundingBox);
+        for (var h = 0; h < hits.Count; h++)
+        {
+            var trigger = ((TriggerProxy)hits[h]).Shape;
+            if (!IsAwake(trigger) && trigger.Owner is { } tb)
+            {
+                Consider(trigger, new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation), other);
             }
         }
     }
@@ -355,10 +382,10 @@ internal sealed class TriggerTracker
             return;
         }
 
-        var pair = new TriggerPair(trigger.Collider, tb.Owner, other.Collider, ob.Owner);
-        ref var last = ref CollectionsMarshal.GetValueRefOrNullRef(seen, pair);
-        var known = !Unsafe.IsNullRef(ref last);
-        if (known && last == stamp)
+        var key = new IdPair(trigger.Id, other.Id);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(seen, key);
+        var known = !Unsafe.IsNullRef(ref state);
+        if (known && state.Stamp == stamp)
         {
             // Two triggers find each other twice.
             return;
@@ -371,11 +398,12 @@ internal sealed class TriggerTracker
 
         if (known)
         {
-            last = stamp;
+            state.Stamp = stamp;
         }
         else
         {
-            seen.Add(pair, stamp);
+            var pair = new TriggerPair(trigger.Collider, tb.Owner, other.Collider, ob.Owner);
+            seen.Add(key, new TriggerPairState(pair, stamp));
             enters.Add(pair);
         }
     }
