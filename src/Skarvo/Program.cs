@@ -2,6 +2,7 @@ using Skarvo.App;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Storage;
 
 namespace Skarvo;
 
@@ -22,10 +23,19 @@ public static class Program
 
         GameContent.Register();
         EngineDemoScene.Register();
-        var scene = options.Scene ?? GameContent.GameScene;
+        AppScenes.Register();
+        var scene = options.Scene ?? GameStart.StartScene;
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine("skarvo: no scene named '" + scene + "' (known: " + string.Join(", ", SceneManager.RegisteredNames.Order()) + ")");
+            return 2;
+        }
+
+        // One game per data folder: two would overwrite each other's settings and save files.
+        using var folderLock = DataFolderLock.Acquire(options.DataDirectory ?? Application.DefaultDataPath());
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine("skarvo: " + folderLock.Problem + "; close the other game first, or give this one its own folder with --data-dir");
             return 2;
         }
 
@@ -47,13 +57,15 @@ public static class Program
             return 2;
         }
 
-        GameStart.Prepare(options);
+        GameStart.Prepare(options, hostOptions);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
         }
 
+        using var signals = QuitSignals.Listen(host.Loop);
         var exit = host.Run();
+        exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
         {
             exit = exit == 0 ? 1 : exit;

@@ -2,13 +2,13 @@ using Skarvo.Engine.Core;
 
 namespace Skarvo.Engine.Animation;
 
-/// <summary>Advances the loop's animators in the update phase (order 10), in creation order.</summary>
+/// <summary>Advances the loop's animators (stage <see cref="FrameStage.Animation"/>), in creation order.</summary>
 internal sealed class AnimationSystem
 {
     private readonly List<Animator?> animators = [];
     private bool hasGaps;
 
-    private AnimationSystem(GameLoop loop) => loop.AddSystem(FramePhase.Update, 10, Step);
+    private AnimationSystem(GameLoop loop) => loop.AddSystem(FrameStage.Animation, Step);
 
     public static AnimationSystem Current => GameLoop.Current.GetService(static l => new AnimationSystem(l));
 

@@ -4,7 +4,7 @@ namespace Skarvo.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on its object (layer 0 only). Every frame, in the
-/// update phase, it advances the current state by scaled time (or real time), fires the clip's events whose times
+/// animation stage, it advances the current state by scaled time (or real time), fires the clip's events whose times
 /// it passed (once per pass, also when a frame jumps over them; looping clips fire again every loop), follows
 /// transitions and poses the model. A disabled animator holds its pose and fires nothing; re-enabled it goes on
 /// from where it was. Speed 0 holds the pose too.

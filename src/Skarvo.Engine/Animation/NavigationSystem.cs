@@ -2,13 +2,13 @@ using Skarvo.Engine.Core;
 
 namespace Skarvo.Engine.Animation;
 
-/// <summary>Moves the loop's navigation agents in the update phase (order 15), in creation order.</summary>
+/// <summary>Moves the loop's navigation agents (stage <see cref="FrameStage.Navigation"/>), in creation order.</summary>
 internal sealed class NavigationSystem
 {
     private readonly List<NavAgent?> agents = [];
     private bool hasGaps;
 
-    private NavigationSystem(GameLoop loop) => loop.AddSystem(FramePhase.Update, 15, Step);
+    private NavigationSystem(GameLoop loop) => loop.AddSystem(FrameStage.Navigation, Step);
 
     public static NavigationSystem Current => GameLoop.Current.GetService(static l => new NavigationSystem(l));
 

@@ -3,7 +3,7 @@ using Skarvo.Engine.Core;
 namespace Skarvo.Engine.Animation;
 
 /// <summary>
-/// Plays a <see cref="TimelineAsset"/> on scaled time (or real time) in the update phase, before the animators:
+/// Plays a <see cref="TimelineAsset"/> on scaled time (or real time) in the timeline stage, before the animators:
 /// activation ranges switch objects, animation clips start states, signals call named methods. Every moment fires
 /// once per pass, in time order, even when a frame jumps over several. Paused, nothing fires and time holds; on an
 /// inactive object, or disabled, the player does nothing.

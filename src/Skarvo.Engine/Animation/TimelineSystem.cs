@@ -2,13 +2,13 @@ using Skarvo.Engine.Core;
 
 namespace Skarvo.Engine.Animation;
 
-/// <summary>Steps the loop's timeline players in the update phase (order 5, before the animators).</summary>
+/// <summary>Steps the loop's timeline players (stage <see cref="FrameStage.Timelines"/>, before the animators).</summary>
 internal sealed class TimelineSystem
 {
     private readonly List<TimelinePlayer?> players = [];
     private bool hasGaps;
 
-    private TimelineSystem(GameLoop loop) => loop.AddSystem(FramePhase.Update, 5, Step);
+    private TimelineSystem(GameLoop loop) => loop.AddSystem(FrameStage.Timelines, Step);
 
     public static TimelineSystem Current => GameLoop.Current.GetService(static l => new TimelineSystem(l));
 

@@ -11,7 +11,7 @@ public sealed class AudioSystem : IDisposable
     private readonly List<AudioSource> sources = [];
     private IAudioOutput output = new SilentAudioOutput();
 
-    private AudioSystem(GameLoop loop) => loop.AddSystem(FramePhase.LateUpdate, 900, Step);
+    private AudioSystem(GameLoop loop) => loop.AddSystem(FrameStage.Audio, Step);
 
     public static AudioSystem Current => GameLoop.Current.GetService(static l => new AudioSystem(l));
 

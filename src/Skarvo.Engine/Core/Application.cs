@@ -48,11 +48,14 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>The user's data folder for Skarvo ($XDG_DATA_HOME/Skarvo, else ~/.local/share/Skarvo).</summary>
+    /// <summary>
+    /// The user's data folder for Skarvo ($XDG_DATA_HOME/Skarvo, else ~/.local/share/Skarvo). A relative
+    /// XDG_DATA_HOME is ignored, as the XDG rules ask: it would put the data wherever the game was started from.
+    /// </summary>
     public static string DefaultDataPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)
             ? xdg
             : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root))

@@ -18,7 +18,7 @@ public sealed class ConsoleLogSink(LogType minimumShown = LogType.Log) : ILogSin
             LogType.Warning => "[warning] ",
             _ => "[log] ",
         };
-        Console.Error.WriteLine(prefix + entry.Text);
+        Console.Error.WriteLine(prefix + LogLine.Escape(entry.Text));
         if (entry.Type is LogType.Exception)
         {
             Console.Error.WriteLine(entry.StackTrace);

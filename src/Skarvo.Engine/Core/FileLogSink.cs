@@ -33,7 +33,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             writer.Write(WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
             writer.Write(entry.Type.ToString());
             writer.Write(": ");
-            writer.WriteLine(entry.Text);
+            writer.WriteLine(LogLine.Escape(entry.Text));
             if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert && entry.StackTrace.Length > 0)
             {
                 writer.WriteLine(entry.StackTrace.TrimEnd());

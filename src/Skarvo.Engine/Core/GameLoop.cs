@@ -3,9 +3,10 @@ using System.Diagnostics.CodeAnalysis;
 namespace Skarvo.Engine.Core;
 
 /// <summary>
-/// Runs frames: input, fixed steps (fixed updates, physics), updates, late updates, render and the end of the
-/// frame (main-thread queue, deferred destroys, scene loads). One loop is current at a time; hosts and tests
-/// create a fresh one, which resets the engine clock and every per-loop service.
+/// Runs frames, stage by stage in the order of <see cref="FrameStage"/>: input, fixed steps (fixed updates,
+/// physics), updates and the systems after them, late updates, layout, render and the end of the frame
+/// (main-thread queue, deferred destroys, scene loads). One loop is current at a time; hosts and tests create a
+/// fresh one, which resets the engine clock and every per-loop service.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -22,7 +23,8 @@ public sealed class GameLoop : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
-    private readonly List<SystemEntry>[] systems;
+    // Two lists per stage: the systems that join it, then those that run after it.
+    private readonly List<Action>[] systems;
     private long creationCounter;
     private int buildDepth;
     private float fixedAccumulator;
@@ -39,7 +41,7 @@ public sealed class GameLoop : IDisposable
         GameRandom.ReseedShared(seed);
         MainThread = new MainThread();
         MainThread.Install();
-        systems = new List<SystemEntry>[Enum.GetValues<FramePhase>().Length];
+        systems = new List<Action>[Enum.GetValues<FrameStage>().Length * 2];
         for (var i = 0; i < systems.Length; i++)
         {
             systems[i] = [];
@@ -92,20 +94,27 @@ public sealed class GameLoop : IDisposable
         return false;
     }
 
-    /// <summary>Adds a system step at a point of the frame; lower order runs first.</summary>
-    public void AddSystem(FramePhase phase, int order, Action step)
-    {
-        var list = systems[(int)phase];
-        var i = 0;
-        while (i < list.Count && list[i].Order <= order)
-        {
-            i++;
-        }
+    /// <summary>
+    /// Adds a per-frame step to a stage: it runs after the loop's own work for the stage and the steps added to it
+    /// before, and before the steps that run after the stage.
+    /// </summary>
+    public void AddSystem(FrameStage stage, Action step) => systems[(int)stage * 2].Add(step);
 
-        list.Insert(i, new SystemEntry(order, step));
+    /// <summary>Adds a per-frame step that runs after everything in a stage and before the next stage.</summary>
+    public void AddSystemAfter(FrameStage stage, Action step) => systems[((int)stage * 2) + 1].Add(step);
+
+    /// <summary>Removes a step from wherever it was added.</summary>
+    public void RemoveSystem(Action step)
+    {
+        foreach (var list in systems)
+        {
+            list.Remove(step);
+        }
     }
 
-    public void RemoveSystem(FramePhase phase, Action step) => systems[(int)phase].RemoveAll(e => e.Step == step);
+    /// <summary>The steps that join a stage, or run after it, in the order they run.</summary>
+    internal IReadOnlyList<Action> SystemsOf(FrameStage stage, bool after = false) =>
+        systems[((int)stage * 2) + (after ? 1 : 0)];
 
     /// <summary>
     /// Objects and components made inside the returned scope are woken together when it ends, so builders can
@@ -128,10 +137,11 @@ public sealed class GameLoop : IDisposable
     {
         var scaled = Time.BeginFrame(unscaledDelta);
 
-        // Starts come first: what the input phase creates (a popup opened by a tap) belongs to this frame and
+        // Starts come first: what the input stages create (a popup opened by a tap) belongs to this frame and
         // starts on the next one, like everything else made during a frame.
         RunStarts();
-        RunSystems(FramePhase.Input);
+        RunStage(FrameStage.Input);
+        RunStage(FrameStage.Pointer);
 
         // Nothing woken since the last frame has been dispatched yet, so it can take its creation-order place now.
         fixedUpdates.MergeLate();
@@ -147,7 +157,8 @@ public sealed class GameLoop : IDisposable
             Time.InFixedStep = true;
             Time.AdvanceFixed();
             Dispatch(fixedUpdates, CallbackMask.FixedUpdate);
-            RunSystems(FramePhase.FixedStep);
+            RunStage(FrameStage.FixedUpdate);
+            RunStage(FrameStage.Physics);
             Time.InFixedStep = false;
         }
 
@@ -157,11 +168,17 @@ public sealed class GameLoop : IDisposable
         }
 
         Dispatch(updates, CallbackMask.Update);
-        RunSystems(FramePhase.Update);
+        for (var stage = FrameStage.Update; stage < FrameStage.LateUpdate; stage++)
+        {
+            RunStage(stage);
+        }
+
         Dispatch(lateUpdates, CallbackMask.LateUpdate);
-        RunSystems(FramePhase.LateUpdate);
-        RunSystems(FramePhase.Render);
-        RunSystems(FramePhase.EndOfFrame);
+        for (var stage = FrameStage.LateUpdate; stage <= FrameStage.EndOfFrame; stage++)
+        {
+            RunStage(stage);
+        }
+
         EndOfFrame();
     }
 
@@ -511,14 +528,19 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    private void RunSystems(FramePhase phase)
+    private void RunStage(FrameStage stage)
     {
-        var list = systems[(int)phase];
+        RunSystems(systems[(int)stage * 2]);
+        RunSystems(systems[((int)stage * 2) + 1]);
+    }
+
+    private static void RunSystems(List<Action> list)
+    {
         for (var i = 0; i < list.Count; i++)
         {
             try
             {
-                list[i].Step();
+                list[i]();
             }
             catch (Exception e)
             {
@@ -596,8 +618,6 @@ public sealed class GameLoop : IDisposable
             Log.Exception(e);
         }
     }
-
-    private readonly record struct SystemEntry(int Order, Action Step);
 
     /// <summary>Defers Awake and OnEnable of everything created inside it until it is disposed.</summary>
     public readonly struct BuildScope : IDisposable

@@ -9,6 +9,11 @@ public static class Time
     private static float timeScale = 1f;
     private static float fixedDeltaTime = 1f / 60f;
 
+    // The clocks add up in double precision: a float sum of 1/60 s steps is off by seconds after an hour of play.
+    private static double unscaledTime;
+    private static double scaledTime;
+    private static double fixedTime;
+
     /// <summary>Scaled seconds of the current frame (the fixed step while inside fixed updates).</summary>
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
 
@@ -19,12 +24,12 @@ public static class Time
     public static float GameTime => InFixedStep ? FixedTime : ScaledTime;
 
     /// <summary>Unscaled seconds since start-up.</summary>
-    public static float UnscaledTime { get; private set; }
+    public static float UnscaledTime => (float)unscaledTime;
 
     /// <summary>Seconds since start-up as a double, independent of the time scale.</summary>
     public static double TimeSinceStartup { get; private set; }
 
-    public static float FixedTime { get; private set; }
+    public static float FixedTime => (float)fixedTime;
 
     public static int FrameCount { get; private set; }
 
@@ -69,7 +74,7 @@ public static class Time
 
     private static float ScaledFrameDelta { get; set; }
 
-    private static float ScaledTime { get; set; }
+    private static float ScaledTime => (float)scaledTime;
 
     internal static void Reset()
     {
@@ -77,10 +82,10 @@ public static class Time
         fixedDeltaTime = 1f / 60f;
         UnscaledDeltaTime = 0f;
         ScaledFrameDelta = 0f;
-        ScaledTime = 0f;
-        UnscaledTime = 0f;
+        scaledTime = 0d;
+        unscaledTime = 0d;
         TimeSinceStartup = 0d;
-        FixedTime = 0f;
+        fixedTime = 0d;
         FrameCount = 0;
         InFixedStep = false;
         InFrame = false;
@@ -97,14 +102,14 @@ public static class Time
 
         InFrame = true;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        unscaledTime += unscaledDelta;
         TimeSinceStartup += unscaledDelta;
         ScaledFrameDelta = MathF.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
-        ScaledTime += ScaledFrameDelta;
+        scaledTime += ScaledFrameDelta;
         return ScaledFrameDelta;
     }
 
-    internal static void AdvanceFixed() => FixedTime += fixedDeltaTime;
+    internal static void AdvanceFixed() => fixedTime += fixedDeltaTime;
 
     internal static void EndFrame()
     {

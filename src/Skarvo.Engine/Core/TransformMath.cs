@@ -84,6 +84,35 @@ public static class TransformMath
         return len <= maxDistance || len < 1e-9f ? target : current + (d / len * maxDistance);
     }
 
+    /// <summary>
+    /// Spherical interpolation of two points seen from the origin: the direction turns along the great circle and the
+    /// length moves linearly, so a point orbits instead of cutting the corner. <paramref name="t"/> is clamped to 0..1.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var lenA = a.Length();
+        var lenB = b.Length();
+        if (lenA < 1e-6f || lenB < 1e-6f)
+        {
+            return Vector3.Lerp(a, b, t);
+        }
+
+        var dirA = a / lenA;
+        var dirB = b / lenB;
+        var dot = Math.Clamp(Vector3.Dot(dirA, dirB), -1f, 1f);
+        var length = lenA + ((lenB - lenA) * t);
+        if (dot > 0.9995f)
+        {
+            return Vector3.Normalize(Vector3.Lerp(dirA, dirB, t)) * length;
+        }
+
+        var theta = MathF.Acos(dot) * t;
+        var ortho = dirB - (dirA * dot);
+        ortho = ortho.LengthSquared() < 1e-12f ? AnyPerpendicular(dirA) : Vector3.Normalize(ortho);
+        return ((dirA * MathF.Cos(theta)) + (ortho * MathF.Sin(theta))) * length;
+    }
+
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -102,4 +131,7 @@ public static class TransformMath
 
         return result;
     }
+
+    private static Vector3 AnyPerpendicular(Vector3 dir) =>
+        Vector3.Normalize(Vector3.Cross(dir, MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
 }

@@ -42,7 +42,7 @@ public sealed class DesktopHost : IHost
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
         input = inputSource ?? new RaylibInputSource();
-        Skarvo.Engine.Input.Input.Install(Loop, input);
+        PlayerInput.Install(Loop, input);
     }
 
     public GameLoop Loop { get; }
@@ -143,7 +143,7 @@ public sealed class DesktopHost : IHost
 
         renderer = new RaylibRenderer();
         ScreenCapture.Writer = WritePng;
-        Loop.AddSystem(FramePhase.Render, 0, RenderFrame);
+        Loop.AddSystem(FrameStage.Render, RenderFrame);
         return true;
     }
 
@@ -274,7 +274,9 @@ public sealed class DesktopHost : IHost
     private void PollWindow()
     {
         ApplyFrameRate();
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
+
+        // The last frame's input: a tap of the key shorter than a frame still counts.
+        if (PlayerInput.GetKeyDown(Key.F11))
         {
             Screen.FullScreen = !Screen.FullScreen;
         }

@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IHost
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
         Input = new ScriptedInput();
-        Skarvo.Engine.Input.Input.Install(Loop, Input);
+        PlayerInput.Install(Loop, Input);
     }
 
     public GameLoop Loop { get; }

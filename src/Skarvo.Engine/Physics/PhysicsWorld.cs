@@ -50,7 +50,7 @@ public sealed class PhysicsWorld : IDisposable
         onLayerChanged = OnLayerChanged;
         SceneObject.LayerChanged += onLayerChanged;
         step = StepFixed;
-        loop.AddSystem(FramePhase.FixedStep, 0, step);
+        loop.AddSystem(FrameStage.Physics, step);
     }
 
     /// <summary>The world of the current game loop, made on first use.</summary>
@@ -252,7 +252,7 @@ public sealed class PhysicsWorld : IDisposable
 
         disposed = true;
         SceneObject.LayerChanged -= onLayerChanged;
-        loop.RemoveSystem(FramePhase.FixedStep, step);
+        loop.RemoveSystem(step);
 
         // Components may outlive the loop; they must not read the freed world afterwards.
         for (var i = 0; i < bodies.Count; i++)

@@ -5,7 +5,7 @@ namespace Skarvo.Engine.Rendering;
 
 /// <summary>
 /// A perspective view from its object's transform. Screen points are window pixels with the origin at the top
-/// left (like <see cref="Input.Input"/>), and their z is the distance in front of the camera along its forward axis.
+/// left (like <see cref="Input.PlayerInput"/>), and their z is the distance in front of the camera along its forward axis.
 /// </summary>
 public sealed class Camera : Behaviour
 {

@@ -13,7 +13,7 @@ public sealed class RenderWorld
 
     private RenderWorld(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.Update, 500, StepParticles);
+        loop.AddSystem(FrameStage.Particles, StepParticles);
     }
 
     /// <summary>The render world of the current loop (created on first use).</summary>

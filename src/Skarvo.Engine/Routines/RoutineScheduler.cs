@@ -8,7 +8,7 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> running = [];
 
-    private RoutineScheduler(GameLoop loop) => loop.AddSystem(FramePhase.Update, 0, Step);
+    private RoutineScheduler(GameLoop loop) => loop.AddSystem(FrameStage.Routines, Step);
 
     public static RoutineScheduler Current => GameLoop.Current.GetService(static l => new RoutineScheduler(l));
 

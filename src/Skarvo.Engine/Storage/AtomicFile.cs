@@ -14,14 +14,18 @@ public static class AtomicFile
 {
     private const string TempMarker = ".tmp-";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/>. With <paramref name="ownerOnly"/> the new file may be read and
+    /// written by its owner alone (from its first byte on, and whatever the old file allowed).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly = false)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         Directory.CreateDirectory(folder);
         var temp = path + TempMarker + Convert.ToHexString(RandomNumberGenerator.GetBytes(6));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var fs = new FileStream(temp, CreateOptions(ownerOnly)))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -40,19 +44,29 @@ public static class AtomicFile
         WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
 
     /// <summary>
-    /// Renames a damaged file to "&lt;name&gt;.corrupt-&lt;time&gt;" (numbered when taken) so nothing is lost and a fresh
+    /// Renames a damaged file to "&lt;name&gt;.&lt;label&gt;-&lt;time&gt;" (numbered when taken) so nothing is lost and a fresh
     /// file can start; answers the new path, or throws the I/O error when the file cannot be moved.
     /// </summary>
-    public static string MoveAside(string path)
+    public static string MoveAside(string path, string label = "corrupt")
     {
-        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside); n++)
+        var aside = FreeAsideName(path, label);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> (the content a file had when it was read) as "&lt;name&gt;.corrupt-&lt;time&gt;" beside it,
+    /// owner-only, before the file itself is rewritten; answers the new path, or throws the I/O error.
+    /// </summary>
+    public static string KeepCopyAside(string path, ReadOnlySpan<byte> bytes)
+    {
+        var aside = FreeAsideName(path, "corrupt");
+        using (var fs = new FileStream(aside, CreateOptions(ownerOnly: true)))
         {
-            aside = path + ".corrupt-" + stamp + "-" + n;
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
         }
 
-        File.Move(path, aside);
         return aside;
     }
 
@@ -79,6 +93,29 @@ public static class AtomicFile
         {
             // Leftovers are harmless; a folder we cannot list is reported by the reader.
         }
+    }
+
+    private static string FreeAsideName(string path, string label)
+    {
+        var stamp = WallClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + "." + label + "-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + "." + label + "-" + stamp + "-" + n;
+        }
+
+        return aside;
+    }
+
+    private static FileStreamOptions CreateOptions(bool ownerOnly)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+        if (ownerOnly && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     private static void TryDelete(string f)

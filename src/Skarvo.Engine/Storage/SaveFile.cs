@@ -10,10 +10,14 @@ namespace Skarvo.Engine.Storage;
 /// loaded and saved with a password.
 /// </summary>
 /// <remarks>
-/// File layout: "SKSV", a version byte, the PBKDF2 iteration count (int32, little-endian), a 16-byte random salt,
-/// a 12-byte nonce, the 16-byte AES-GCM tag, then the encrypted JSON table. The key is PBKDF2-HMAC-SHA256 of the
-/// password and the salt; the header is authenticated with the content, so a wrong password and any change to
-/// the file are both refused. Every save draws a new nonce; the salt stays with the file while its password does.
+/// File layout: "SKSV", a version byte (2), the PBKDF2 iteration count (int32, little-endian), a 16-byte random salt,
+/// a 12-byte nonce, the owner (the file's name, which the game makes its user id) as a UTF-8 text after its 16-bit
+/// little-endian length, the 16-byte AES-GCM tag, then the encrypted JSON table. The key is PBKDF2-HMAC-SHA256 of the
+/// password and the salt; the header is authenticated with the content, so a wrong password, any change to the file
+/// and a file copied in from another installation under this one's name are all refused. Version 1 files (the same
+/// without the owner) still load and are written as version 2 on their next save. Every save draws a new nonce;
+/// the salt stays with the file while its password does. A file on disk that this object did not open (a wrong
+/// password, damage, another owner) is never overwritten: a save first renames it aside and says where.
 /// </remarks>
 public sealed class SaveFile
 {
@@ -22,13 +26,22 @@ public sealed class SaveFile
     /// <summary>PBKDF2 rounds for new files.</summary>
     public const int DefaultIterations = 600_000;
 
+    /// <summary>
+    /// Rounds a file may ask for: a header is read before it is authenticated, so a hostile count must not stall
+    /// the start for long (a few times the strongest default).
+    /// </summary>
     internal const int MinIterations = 1_000;
-    internal const int MaxIterations = 10_000_000;
-    internal const byte FormatVersion = 1;
+    internal const int MaxIterations = 2_000_000;
+    internal const byte FormatVersion = 2;
+    internal const byte FirstFormatVersion = 1;
     internal const int SaltSize = 16;
     internal const int NonceSize = 12;
     internal const int TagSize = 16;
-    internal const int HeaderSize = 4 + 1 + 4 + SaltSize + NonceSize;
+    internal const int SaltOffset = 4 + 1 + 4;
+    internal const int NonceOffset = SaltOffset + SaltSize;
+
+    /// <summary>Where version 1's header ends and version 2's owner length starts.</summary>
+    internal const int FixedHeaderSize = NonceOffset + NonceSize;
     private const int MaxFileSize = 16 * 1024 * 1024;
 
     private static ReadOnlySpan<byte> Magic => "SKSV"u8;
@@ -40,6 +53,9 @@ public sealed class SaveFile
     private string? keyPassword;
     private int keyIterations;
 
+    // Set while the file on disk is one this object has not opened or written: saving must not overwrite it.
+    private bool unopenedOnDisk;
+
     /// <summary>A save file named <paramref name="name"/> in <paramref name="folder"/>; nothing is read until <see cref="Load"/>.</summary>
     public SaveFile(string name, string folder, bool showWarnings = true)
     {
@@ -47,6 +63,7 @@ public sealed class SaveFile
         warnings = showWarnings;
         IsValidName = IsSafeName(Name);
         FilePath = IsValidName ? Path.Combine(Path.GetFullPath(folder), Name + Extension) : "";
+        unopenedOnDisk = IsValidName && File.Exists(FilePath);
         if (!IsValidName)
         {
             Log.Error("Save file name '" + Name + "' is not a plain file name; the file cannot be loaded or saved.");
@@ -79,50 +96,49 @@ public sealed class SaveFile
     public bool Load(string password)
     {
         values.Clear();
+        unopenedOnDisk = false;
         if (!IsValidName)
         {
             return false;
         }
 
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(FilePath, MaxFileSize);
+        if (read.Status == BoundedReadStatus.Missing)
         {
-            if (!File.Exists(FilePath))
-            {
-                return false;
-            }
-
-            if (new FileInfo(FilePath).Length > MaxFileSize)
-            {
-                Warn("is too large to be a save file");
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn("cannot be read (" + e.Message + ")");
             return false;
         }
 
-        if (!TryParseHeader(bytes, out var iterations, out var fileSalt))
+        unopenedOnDisk = true;
+        if (read.Status != BoundedReadStatus.Read)
         {
-            Warn("is not a save file of this format");
+            Warn(read.Problem);
             return false;
         }
 
-        var derived = DeriveKey(password ?? "", fileSalt, iterations);
-        var plain = new byte[bytes.Length - HeaderSize - TagSize];
+        var bytes = read.Bytes;
+        if (!TryParseHeader(bytes, out var header, out var problem))
+        {
+            Warn(problem);
+            return false;
+        }
+
+        if (header.Owner != null && header.Owner != Name)
+        {
+            Warn("belongs to user id '" + header.Owner + "', not to '" + Name + "' (copied from another installation?); it is not loaded");
+            return false;
+        }
+
+        var derived = DeriveKey(password ?? "", header.Salt, header.Iterations);
+        var plain = new byte[bytes.Length - header.Size - TagSize];
         try
         {
             using var aes = new AesGcm(derived, TagSize);
             aes.Decrypt(
-                bytes.AsSpan(4 + 1 + 4 + SaltSize, NonceSize),
-                bytes.AsSpan(HeaderSize + TagSize),
-                bytes.AsSpan(HeaderSize, TagSize),
+                bytes.AsSpan(NonceOffset, NonceSize),
+                bytes.AsSpan(header.Size + TagSize),
+                bytes.AsSpan(header.Size, TagSize),
                 plain,
-                bytes.AsSpan(0, HeaderSize));
+                bytes.AsSpan(0, header.Size));
         }
         catch (CryptographicException)
         {
@@ -140,10 +156,11 @@ public sealed class SaveFile
             return false;
         }
 
-        salt = fileSalt;
+        unopenedOnDisk = false;
+        salt = header.Salt;
         key = derived;
         keyPassword = password ?? "";
-        keyIterations = iterations;
+        keyIterations = header.Iterations;
         return true;
     }
 
@@ -165,34 +182,50 @@ public sealed class SaveFile
             keyIterations = iterations;
         }
 
-        var plain = ValueTableJson.Write(values);
-        var file = new byte[HeaderSize + TagSize + plain.Length];
+        var leftOut = new List<string>();
+        var owner = Encoding.UTF8.GetBytes(Name);
+        var headerSize = FixedHeaderSize + 2 + owner.Length;
+        var plain = ValueTableJson.Write(values, MaxFileSize - headerSize - TagSize, leftOut);
+        var file = new byte[headerSize + TagSize + plain.Length];
         Magic.CopyTo(file);
         file[4] = FormatVersion;
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(5, 4), iterations);
-        salt.CopyTo(file.AsSpan(9));
-        RandomNumberGenerator.Fill(file.AsSpan(9 + SaltSize, NonceSize));
+        salt.CopyTo(file.AsSpan(SaltOffset));
+        RandomNumberGenerator.Fill(file.AsSpan(NonceOffset, NonceSize));
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(FixedHeaderSize, 2), (ushort)owner.Length);
+        owner.CopyTo(file.AsSpan(FixedHeaderSize + 2));
         using (var aes = new AesGcm(key, TagSize))
         {
             aes.Encrypt(
-                file.AsSpan(9 + SaltSize, NonceSize),
+                file.AsSpan(NonceOffset, NonceSize),
                 plain,
-                file.AsSpan(HeaderSize + TagSize),
-                file.AsSpan(HeaderSize, TagSize),
-                file.AsSpan(0, HeaderSize));
+                file.AsSpan(headerSize + TagSize),
+                file.AsSpan(headerSize, TagSize),
+                file.AsSpan(0, headerSize));
         }
 
         CryptographicOperations.ZeroMemory(plain);
+        if (!SetAsideUnopened())
+        {
+            return false;
+        }
+
         try
         {
             AtomicFile.WriteAllBytes(FilePath, file);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Save file " + FilePath + " cannot be written (" + e.Message + ").");
             return false;
         }
+
+        foreach (var k in leftOut)
+        {
+            Log.Error("Save file " + FilePath + ": the value of \"" + k + "\" cannot be saved (too large, or not valid text); the other values were saved.");
+        }
+
+        return leftOut.Count == 0;
     }
 
     public void Set(string key, int value) => Put(key, StoredValue.Of(value));
@@ -230,22 +263,40 @@ public sealed class SaveFile
 
     public void Clear() => values.Clear();
 
-    internal static bool TryParseHeader(ReadOnlySpan<byte> bytes, out int iterations, out byte[] fileSalt)
+    /// <summary>Reads the header without trusting it: every field is checked before a key is derived from it.</summary>
+    internal static bool TryParseHeader(ReadOnlySpan<byte> bytes, out SaveFileHeader header, out string problem)
     {
-        iterations = 0;
-        fileSalt = [];
-        if (bytes.Length < HeaderSize + TagSize || !bytes[..4].SequenceEqual(Magic) || bytes[4] != FormatVersion)
+        header = default;
+        if (bytes.Length < FixedHeaderSize + TagSize || !bytes[..4].SequenceEqual(Magic) || bytes[4] is not (FirstFormatVersion or FormatVersion))
         {
+            problem = "is not a save file of this format";
             return false;
         }
 
-        iterations = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(5, 4));
+        var iterations = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(5, 4));
         if (iterations is < MinIterations or > MaxIterations)
         {
+            problem = "asks for " + iterations + " key-derivation rounds (at most " + MaxIterations + " are accepted)";
             return false;
         }
 
-        fileSalt = bytes.Slice(9, SaltSize).ToArray();
+        string? owner = null;
+        var size = FixedHeaderSize;
+        if (bytes[4] == FormatVersion)
+        {
+            var length = bytes.Length >= FixedHeaderSize + 2 ? BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(FixedHeaderSize, 2)) : int.MaxValue;
+            size = FixedHeaderSize + 2 + length;
+            if (length > bytes.Length - FixedHeaderSize - 2 - TagSize)
+            {
+                problem = "is not a save file of this format";
+                return false;
+            }
+
+            owner = Encoding.UTF8.GetString(bytes.Slice(FixedHeaderSize + 2, length));
+        }
+
+        header = new SaveFileHeader(iterations, bytes.Slice(SaltOffset, SaltSize).ToArray(), owner, size);
+        problem = "";
         return true;
     }
 
@@ -265,6 +316,34 @@ public sealed class SaveFile
         }
 
         values.Set(key, value);
+    }
+
+    /// <summary>Renames a file this object could not open out of the way of a save; false when it cannot be moved.</summary>
+    private bool SetAsideUnopened()
+    {
+        if (!unopenedOnDisk)
+        {
+            return true;
+        }
+
+        if (!File.Exists(FilePath))
+        {
+            unopenedOnDisk = false;
+            return true;
+        }
+
+        try
+        {
+            var aside = AtomicFile.MoveAside(FilePath, "unopened");
+            unopenedOnDisk = false;
+            Log.Warning("Save file " + FilePath + " could not be opened when it was loaded; it was moved to " + aside + " before a new one is written.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save file " + FilePath + " could not be opened and cannot be moved aside (" + e.Message + "); it is not overwritten and nothing is saved.");
+            return false;
+        }
     }
 
     private void Warn(string problem)

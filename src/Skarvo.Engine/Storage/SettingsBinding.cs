@@ -14,7 +14,7 @@ internal sealed class SettingsBinding : IDisposable
 
     private SettingsBinding(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.EndOfFrame, 100, SaveIfChanged);
+        loop.AddSystem(FrameStage.EndOfFrame, SaveIfChanged);
         Application.Quitting += SaveNow;
     }
 

@@ -7,15 +7,24 @@ namespace Skarvo.Engine.Storage;
 /// The file is read when the store is made and rewritten atomically on <see cref="Save"/>.
 /// </summary>
 /// <remarks>
-/// A file that cannot be read or parsed is renamed aside ("settings.json.corrupt-&lt;UTC time&gt;") with a warning and the
-/// store starts empty. When the folder cannot be written, one error is logged and the store keeps its values in
-/// memory for the rest of the run. A key holds one value of one type; reading it as another type gives the default.
+/// A file whose text is not a settings table, or that is larger than <see cref="MaxFileBytes"/>, is renamed aside
+/// ("settings.json.corrupt-&lt;UTC time&gt;") with a warning and the store starts empty. A single value of the wrong type
+/// or range is dropped with a warning naming its key; the others are kept and the file as read is copied aside
+/// before it is next written. A file that may not be read (permissions, an I/O error) or is no file at all (a pipe,
+/// a device) is left where it is and the store keeps its values in memory for the run, as it does when the folder
+/// cannot be written. The file is written owner-only: it holds passwords and keys. A key holds one value of one
+/// type; reading it as another type gives the default.
 /// </remarks>
 public sealed class SettingsStore : IDisposable
 {
     public const string DefaultFileName = "settings.json";
 
+    /// <summary>The largest settings file read or written (no real settings come near it).</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly ValueTable values = new();
+    private readonly HashSet<string> unsaveableReported = new(StringComparer.Ordinal);
+    private byte[]? originalToKeep;
     private bool disposed;
 
     /// <summary>Opens (and reads) the settings file <paramref name="fileName"/> in <paramref name="folder"/>.</summary>
@@ -107,17 +116,27 @@ public sealed class SettingsStore : IDisposable
             return false;
         }
 
+        if (originalToKeep is { } original && !KeepOriginal(original))
+        {
+            return false;
+        }
+
+        var leftOut = new List<string>();
+        var bytes = ValueTableJson.Write(values, MaxFileBytes, leftOut);
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, ValueTableJson.Write(values));
-            HasUnsavedChanges = false;
-            return true;
+            AtomicFile.WriteAllBytes(FilePath, bytes, ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             FallBackToMemory("cannot be written", e);
             return false;
         }
+
+        // A value that cannot be saved fails this save once; it is not retried until something changes again.
+        HasUnsavedChanges = false;
+        ReportUnsaveable(leftOut);
+        return leftOut.Count == 0;
     }
 
     /// <summary>Saves pending changes.</summary>
@@ -153,29 +172,70 @@ public sealed class SettingsStore : IDisposable
         }
 
         AtomicFile.RemoveStaleTemporaries(FilePath, WallClock.UtcNow);
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(FilePath, MaxFileBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(FilePath))
-            {
+            case BoundedReadStatus.Missing:
                 return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            case BoundedReadStatus.TooLarge:
+                MoveAside(read.Problem);
+                return;
+            case not BoundedReadStatus.Read:
+                // Not ours to replace: the player may fix the permissions, or something else owns that name.
+                IsPersistent = false;
+                Log.Error("Settings file " + FilePath + " " + read.Problem + "; it is left in place and settings are kept in memory for this run only.");
+                return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside("cannot be read (" + e.Message + ")");
-            return;
-        }
 
+        var dropped = new List<string>();
         try
         {
-            values.ReplaceWith(ValueTableJson.Read(bytes));
+            values.ReplaceWith(ValueTableJson.Read(read.Bytes, dropped));
         }
         catch (FormatException e)
         {
             MoveAside("is damaged: " + e.Message);
+            return;
+        }
+
+        if (dropped.Count > 0)
+        {
+            originalToKeep = read.Bytes;
+            Log.Warning("Settings file " + FilePath + ": " + string.Join("; ", dropped) + "; " + (dropped.Count == 1 ? "that key was" : "those keys were")
+                + " dropped and the other settings kept (the file as it was is copied aside before it is next saved).");
+        }
+    }
+
+    /// <summary>Copies the file as it was read aside before a save would lose the values that were dropped from it.</summary>
+    private bool KeepOriginal(byte[] original)
+    {
+        try
+        {
+            var aside = AtomicFile.KeepCopyAside(FilePath, original);
+            originalToKeep = null;
+            Log.Info("Settings file " + FilePath + " as it was read is kept in " + aside + ".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FallBackToMemory("cannot be copied aside", e);
+            return false;
+        }
+    }
+
+    private void ReportUnsaveable(List<string> leftOut)
+    {
+        foreach (var key in leftOut)
+        {
+            if (unsaveableReported.Add(key))
+            {
+                Log.Error("Settings: the value of \"" + key + "\" cannot be saved (it is larger than the settings file may be, or not valid text); it is kept for this run only and the other settings were saved.");
+            }
+        }
+
+        if (unsaveableReported.Count > leftOut.Count)
+        {
+            unsaveableReported.RemoveWhere(k => !leftOut.Contains(k));
         }
     }
 

@@ -11,6 +11,8 @@ internal static class ValueTableJson
 {
     public const int Version = 1;
 
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
+
     private static readonly (string Section, StoredValueKind Kind)[] Sections =
     [
         ("ints", StoredValueKind.Int),
@@ -19,7 +21,61 @@ internal static class ValueTableJson
         ("bools", StoredValueKind.Bool),
     ];
 
-    public static byte[] Write(ValueTable table)
+    /// <summary>
+    /// Writes a table of at most <paramref name="maxBytes"/> bytes. Values that cannot be written (text that is not
+    /// valid UTF-16) or that would push the file past the limit (the largest first) are left out and named in
+    /// <paramref name="leftOut"/>, so one oversized value never keeps the others from being saved.
+    /// </summary>
+    public static byte[] Write(ValueTable table, int maxBytes, List<string> leftOut)
+    {
+        HashSet<string>? skip = null;
+        foreach (var (key, v) in table.Entries)
+        {
+            // Anything longer than the limit can never fit (and far past it, the JSON writer itself would throw).
+            if (key.Length + (v.Text?.Length ?? 0) > maxBytes || !IsValidUtf16(key) || (v.Text != null && !IsValidUtf16(v.Text)))
+            {
+                (skip ??= new(StringComparer.Ordinal)).Add(key);
+            }
+        }
+
+        while (true)
+        {
+            var bytes = Write(table, skip);
+            if (bytes.Length <= maxBytes)
+            {
+                if (skip != null)
+                {
+                    leftOut.AddRange(skip);
+                }
+
+                return bytes;
+            }
+
+            string? largest = null;
+            var largestSize = -1;
+            foreach (var (key, v) in table.Entries)
+            {
+                var size = key.Length + (v.Text?.Length ?? 0);
+                if (size > largestSize && (skip == null || !skip.Contains(key)))
+                {
+                    largest = key;
+                    largestSize = size;
+                }
+            }
+
+            if (largest == null)
+            {
+                leftOut.AddRange(skip!);
+                return Write(new ValueTable(), null);
+            }
+
+            (skip ??= new(StringComparer.Ordinal)).Add(largest);
+        }
+    }
+
+    public static byte[] Write(ValueTable table) => Write(table, null);
+
+    private static byte[] Write(ValueTable table, HashSet<string>? skip)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -31,7 +87,7 @@ internal static class ValueTableJson
                 var opened = false;
                 foreach (var (key, v) in table.Entries)
                 {
-                    if (v.Kind != kind)
+                    if (v.Kind != kind || (skip != null && skip.Contains(key)))
                     {
                         continue;
                     }
@@ -57,9 +113,18 @@ internal static class ValueTableJson
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a table; throws <see cref="FormatException"/> naming the problem when the text is not a valid table.</summary>
-    public static ValueTable Read(ReadOnlySpan<byte> utf8)
+    /// <summary>
+    /// Reads a table; throws <see cref="FormatException"/> naming the problem when the text is not a valid table.
+    /// With <paramref name="dropped"/>, a value of the wrong type or out of range is left out and described there
+    /// instead, and the other values are kept. A leading UTF-8 byte-order mark (some editors write one) is skipped.
+    /// </summary>
+    public static ValueTable Read(ReadOnlySpan<byte> utf8, List<string>? dropped = null)
     {
+        if (utf8.StartsWith(Bom))
+        {
+            utf8 = utf8[Bom.Length..];
+        }
+
         JsonDocument doc;
         try
         {
@@ -103,7 +168,18 @@ internal static class ValueTableJson
 
                 foreach (var p in obj.EnumerateObject())
                 {
-                    table.Set(p.Name, ReadValue(kind, p.Value, p.Name));
+                    if (TryReadValue(kind, p.Value, out var value))
+                    {
+                        table.Set(p.Name, value);
+                    }
+                    else if (dropped != null)
+                    {
+                        dropped.Add("the value of \"" + p.Name + "\" is not a valid " + KindName(kind));
+                    }
+                    else
+                    {
+                        throw new FormatException("the value of \"" + p.Name + "\" is not a valid " + KindName(kind));
+                    }
                 }
             }
 
@@ -133,23 +209,54 @@ internal static class ValueTableJson
         }
     }
 
-    private static StoredValue ReadValue(StoredValueKind kind, JsonElement e, string key)
+    private static bool TryReadValue(StoredValueKind kind, JsonElement e, out StoredValue value)
     {
         switch (kind)
         {
             case StoredValueKind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
-                return StoredValue.Of(i);
+                value = StoredValue.Of(i);
+                return true;
             case StoredValueKind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
-                return StoredValue.Of(f);
+                value = StoredValue.Of(f);
+                return true;
             case StoredValueKind.Float when e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString(), out var nf):
-                return StoredValue.Of(nf);
+                value = StoredValue.Of(nf);
+                return true;
             case StoredValueKind.String when e.ValueKind == JsonValueKind.String:
-                return StoredValue.Of(e.GetString() ?? "");
+                value = StoredValue.Of(e.GetString() ?? "");
+                return true;
             case StoredValueKind.Bool when e.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                return StoredValue.Of(e.GetBoolean());
+                value = StoredValue.Of(e.GetBoolean());
+                return true;
             default:
-                throw new FormatException("the value of \"" + key + "\" is not a valid " + kind.ToString().ToLowerInvariant());
+                value = default;
+                return false;
         }
+    }
+
+    private static string KindName(StoredValueKind kind) => kind switch
+    {
+        StoredValueKind.Int => "int (a whole number from -2147483648 to 2147483647)",
+        StoredValueKind.Float => "float",
+        StoredValueKind.String => "string",
+        _ => "bool",
+    };
+
+    private static bool IsValidUtf16(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool IsNonFinite(string? text, out float value)

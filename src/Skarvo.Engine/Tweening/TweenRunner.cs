@@ -8,15 +8,12 @@ namespace Skarvo.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    /// <summary>Order among the update-phase systems (routines run at 0).</summary>
-    public const int UpdateOrder = 20;
-
     private static readonly Predicate<Tween> IsGone = static t => t.killed || t.parent != null;
 
     private readonly List<Tween> tweens = [];
     private bool needsCompacting;
 
-    private TweenRunner(GameLoop loop) => loop.AddSystem(FramePhase.Update, UpdateOrder, Step);
+    private TweenRunner(GameLoop loop) => loop.AddSystem(FrameStage.Tweens, Step);
 
     public static TweenRunner Current => GameLoop.Current.GetService(static l => new TweenRunner(l));
 

@@ -1,21 +1,25 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Input;
 
 namespace Skarvo.Engine.UI;
 
 /// <summary>
 /// The loop's UI: keeps the canvases, lays them out each frame (headless too) and routes the pointer to the
 /// topmost graphic under it, then up the hierarchy to the widget that handles the event. A press on any graphic
-/// that is a raycast target is taken by it, so a full-screen backdrop blocks what lies beneath.
+/// that is a raycast target is taken by it, so a full-screen backdrop blocks what lies beneath. A mouse also
+/// hovers: the widget under it hears it enter and exit (while the button is held, only the widget it pressed).
 /// </summary>
 public sealed class EventSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly UiLayoutPass layout = new();
     private readonly PointerEventData data = new();
+    private readonly PointerEventData hoverData = new();
     private Vector2[] canvasPoints = new Vector2[4];
     private SceneObject? pressTarget;
     private SceneObject? dragTarget;
+    private SceneObject? hoverTarget;
     private Vector2 pressScreen;
     private int pressCanvas;
     private bool dragging;
@@ -23,8 +27,8 @@ public sealed class EventSystem
 
     private EventSystem(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.Input, 100, ProcessPointer);
-        loop.AddSystem(FramePhase.LateUpdate, 1000, UpdateLayout);
+        loop.AddSystem(FrameStage.Pointer, ProcessPointer);
+        loop.AddSystem(FrameStage.Layout, LayOutForDrawing);
     }
 
     /// <summary>The event system of the current loop (created on first use).</summary>
@@ -39,12 +43,15 @@ public sealed class EventSystem
     /// <summary>The object that took the current press, if any.</summary>
     public SceneObject? PressTarget => pressTarget;
 
+    /// <summary>The widget the mouse points at (always null on a touch screen).</summary>
+    public SceneObject? HoverTarget => hoverTarget;
+
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal UiLayoutPass Layout => layout;
 
     /// <summary>Whether a UI graphic (raycast target) lies under the pointer now.</summary>
-    public bool IsPointerOverGameObject() => Raycast(Input.Input.MousePosition) != null;
+    public bool IsPointerOverGameObject() => Raycast(PlayerInput.MousePosition) != null;
 
     /// <summary>Lays every canvas out now (done each frame after the late updates, and before pointer events).</summary>
     public void UpdateLayout()
@@ -141,18 +148,31 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>The frame's last layout, before drawing: widgets also move their looks on by this frame's time.</summary>
+    private void LayOutForDrawing()
+    {
+        SortCanvases();
+        layout.Run(canvases, advanceLooks: true);
+    }
+
     private void ProcessPointer()
     {
-        var down = Input.Input.GetMouseButtonDown(0);
-        var held = Input.Input.GetMouseButton(0);
-        var up = Input.Input.GetMouseButtonUp(0);
-        var wheel = Input.Input.MouseWheel;
-        if (!down && !held && !up && wheel == 0f)
+        var down = PlayerInput.GetMouseButtonDown(0);
+        var held = PlayerInput.GetMouseButton(0);
+        var up = PlayerInput.GetMouseButtonUp(0);
+        var wheel = PlayerInput.MouseWheel;
+        var hovering = PlayerInput.PointerHovering;
+        if (!down && !held && !up && wheel == 0f && !hovering)
         {
+            if (hoverTarget != null)
+            {
+                SetHover(null, PlayerInput.MousePosition);
+            }
+
             return;
         }
 
-        var screen = Input.Input.MousePosition;
+        var screen = PlayerInput.MousePosition;
         UpdateLayout();
         var hit = RaycastIndex(screen);
         var hitObject = hit >= 0 ? layout[hit].Graphic.SceneObject : null;
@@ -184,6 +204,32 @@ public sealed class EventSystem
         if (up)
         {
             Release(hitObject);
+        }
+
+        // While the button is held only the widget that took the press lights up: a drag lights nothing it crosses.
+        var hover = hovering && hitObject != null ? FindHandler<IPointerEnterHandler>(hitObject) : null;
+        SetHover(held && !up && hover != pressTarget ? null : hover, screen);
+    }
+
+    private void SetHover(SceneObject? target, Vector2 screen)
+    {
+        if (target == hoverTarget)
+        {
+            return;
+        }
+
+        hoverData.ScreenPosition = screen;
+        hoverData.Position = data.Position;
+        var previous = hoverTarget;
+        hoverTarget = target;
+        if (previous != null)
+        {
+            Send<IPointerExitHandler>(previous, static (h, d) => h.OnPointerExit(d), hoverData);
+        }
+
+        if (target != null)
+        {
+            Send<IPointerEnterHandler>(target, static (h, d) => h.OnPointerEnter(d), hoverData);
         }
     }
 
@@ -320,7 +366,7 @@ public sealed class EventSystem
     }
 
     /// <summary>Calls every enabled T on the object (a slider and a helper on it both hear the release).</summary>
-    private void Send<T>(SceneObject target, Action<T, PointerEventData> call)
+    private void Send<T>(SceneObject target, Action<T, PointerEventData> call, PointerEventData? eventData = null)
         where T : class
     {
         if (!IsUsable(target))
@@ -335,7 +381,7 @@ public sealed class EventSystem
             {
                 try
                 {
-                    call(handler, data);
+                    call(handler, eventData ?? data);
                 }
                 catch (Exception e)
                 {

@@ -24,6 +24,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplier a widget applies for its pressed or disabled look.</summary>
     internal Color Tint { get; set; } = Color.White;
 
+    /// <summary>Size a widget gives this graphic and its children for its hover or pressed look (drawing only).</summary>
+    internal float StateScale { get; set; } = 1f;
+
     protected override void Awake() => rect ??= UiParts.RequireRect(SceneObject);
 
     protected override void OnEnable() => RectTransform.Graphic = this;

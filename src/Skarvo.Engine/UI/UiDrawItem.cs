@@ -5,6 +5,9 @@ internal struct UiDrawItem
 {
     public Graphic Graphic;
     public RectTransform Rect;
+
+    /// <summary>Canvas-space scale from the looks of the widgets it belongs to (identity at rest).</summary>
+    public System.Numerics.Matrix3x2 Look;
     public float Alpha;
     public int Clip;
     public int CanvasIndex;

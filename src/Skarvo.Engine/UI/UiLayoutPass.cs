@@ -5,12 +5,15 @@ namespace Skarvo.Engine.UI;
 
 /// <summary>
 /// Walks every canvas once: computes each rectangle's canvas transform and size, applies layout groups, canvas
-/// groups and masks, and lists the graphics in draw order. Allocates nothing once its buffers have grown.
+/// groups and masks, and lists the graphics in draw order, each with the extra scale that widgets' hover and
+/// pressed looks give it (drawing only: hit tests use the plain rectangles, so a press-in never moves a button's
+/// edge away from the pointer). Allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class UiLayoutPass
 {
     private UiDrawItem[] items = new UiDrawItem[64];
     private Rect[] clips = new Rect[8];
+    private bool advanceLooks;
 
     public int Count { get; private set; }
 
@@ -20,8 +23,10 @@ internal sealed class UiLayoutPass
 
     public Rect Clip(int index) => clips[index];
 
-    public void Run(List<Canvas> canvases)
+    /// <summary>Lays the canvases out; <paramref name="advanceLooks"/> moves widget looks on by this frame's time.</summary>
+    public void Run(List<Canvas> canvases, bool advanceLooks = false)
     {
+        this.advanceLooks = advanceLooks;
         Count = 0;
         ClipCount = 0;
         for (var c = 0; c < canvases.Count; c++)
@@ -35,11 +40,11 @@ internal sealed class UiLayoutPass
             var root = canvas.RectTransform;
             var size = canvas.ReferenceResolution;
             var matrix = Matrix3x2.CreateTranslation(size * root.Pivot);
-            Visit(root, matrix, size, 1f, true, true, -1, c);
+            Visit(root, matrix, Matrix3x2.Identity, size, 1f, true, true, -1, c);
         }
     }
 
-    private void Visit(RectTransform rt, Matrix3x2 matrix, Vector2 size, float alpha, bool interactable, bool blocks, int clip, int canvasIndex)
+    private void Visit(RectTransform rt, Matrix3x2 matrix, Matrix3x2 look, Vector2 size, float alpha, bool interactable, bool blocks, int clip, int canvasIndex)
     {
         if (rt.Group is { IsActiveAndEnabled: true } g)
         {
@@ -70,17 +75,30 @@ internal sealed class UiLayoutPass
         if (rt.Selectable is { } sel)
         {
             sel.GroupInteractable = interactable;
-            sel.RefreshTint();
+            if (advanceLooks)
+            {
+                sel.RefreshLook();
+            }
+            else
+            {
+                sel.RefreshTint();
+            }
         }
 
         if (rt.Graphic is { IsActiveAndEnabled: true } graphic)
         {
+            if (graphic.StateScale != 1f)
+            {
+                var centre = Vector2.Transform(new Vector2((0.5f - rt.Pivot.X) * size.X, (0.5f - rt.Pivot.Y) * size.Y), matrix);
+                look = Matrix3x2.CreateScale(graphic.StateScale, centre) * look;
+            }
+
             if (Count == items.Length)
             {
                 Array.Resize(ref items, items.Length * 2);
             }
 
-            items[Count++] = new UiDrawItem { Graphic = graphic, Rect = rt, Alpha = alpha, Clip = clip, CanvasIndex = canvasIndex, BlocksRaycasts = blocks };
+            items[Count++] = new UiDrawItem { Graphic = graphic, Rect = rt, Look = look, Alpha = alpha, Clip = clip, CanvasIndex = canvasIndex, BlocksRaycasts = blocks };
         }
 
         var rect = new Rect(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);
@@ -101,10 +119,10 @@ internal sealed class UiLayoutPass
             clip = ClipCount++;
         }
 
-        VisitChildren(rt.Transform, rect, matrix, alpha, interactable, blocks, clip, canvasIndex);
+        VisitChildren(rt.Transform, rect, matrix, look, alpha, interactable, blocks, clip, canvasIndex);
     }
 
-    private void VisitChildren(Transform t, Rect parentRect, Matrix3x2 parentMatrix, float alpha, bool interactable, bool blocks, int clip, int canvasIndex)
+    private void VisitChildren(Transform t, Rect parentRect, Matrix3x2 parentMatrix, Matrix3x2 look, float alpha, bool interactable, bool blocks, int clip, int canvasIndex)
     {
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -119,7 +137,7 @@ internal sealed class UiLayoutPass
             if (crt == null)
             {
                 // A plain object groups its children in the parent's rectangle.
-                VisitChildren(child, parentRect, parentMatrix, alpha, interactable, blocks, clip, canvasIndex);
+                VisitChildren(child, parentRect, parentMatrix, look, alpha, interactable, blocks, clip, canvasIndex);
                 continue;
             }
 
@@ -130,7 +148,7 @@ internal sealed class UiLayoutPass
             }
 
             var local = crt.LocalMatrix(parentRect, out var childSize);
-            Visit(crt, local * parentMatrix, childSize, alpha, interactable, blocks, clip, canvasIndex);
+            Visit(crt, local * parentMatrix, look, childSize, alpha, interactable, blocks, clip, canvasIndex);
         }
     }
 

@@ -1,4 +1,5 @@
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 using Skarvo.Platform.Device;
 
@@ -7,8 +8,13 @@ namespace Skarvo.App;
 /// <summary>What the game does once the host exists and before the first scene loads.</summary>
 public static class GameStart
 {
-    public static void Prepare(LaunchOptions options)
+    /// <summary>The scene a start without --scene opens.</summary>
+    public const string StartScene = AppScenes.Bridge;
+
+    public static void Prepare(LaunchOptions options, HostOptions? host = null)
     {
+        UiReportFields.Register();
+
         // The desktop stands in for the phone's native plugin, so the bridge finds its class by name.
         // Alerts need a window to be drawn in; headless runs keep them for code to answer.
         DesktopDevicePlugin.Register(alerts: options.Headless ? null : static () => new CanvasAlertPresenter());
@@ -30,6 +36,12 @@ public static class GameStart
         if (options.Settings.Count > 0)
         {
             Settings.Save();
+        }
+
+        AppReportFields.Track();
+        if (host != null && !options.Headless)
+        {
+            WindowMemory.Restore(host, remember: !options.WindowSizeGiven);
         }
     }
 }

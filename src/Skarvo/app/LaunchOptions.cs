@@ -25,6 +25,9 @@ public sealed class LaunchOptions
 
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>Whether --window set the size (then the stored window size is not used or changed).</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public string? ReportPath { get; init; }
@@ -34,16 +37,16 @@ public sealed class LaunchOptions
     {
         error = null;
         exitCode = 0;
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, at a fixed frame time, as fast as possible." };
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames." };
-        var seconds = new Option<float?>("--seconds") { Description = "Quit after S seconds of game time." };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, save files and logs." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", DefaultValueFactory = _ => 1 };
+        var headless = OptionKinds.Flag("--headless", "Run without a window, at a fixed frame time, as fast as possible.");
+        var frames = OptionKinds.Count("--frames", "Quit after N frames.", "frames");
+        var seconds = OptionKinds.Seconds("--seconds", "Quit after S seconds of game time.");
+        var dataDir = OptionKinds.Path("--data-dir", "Folder for settings, save files and logs.", "a folder path");
+        var seed = OptionKinds.Integer("--seed", "Seed of the game's random source.", 1);
         var set = new Option<string[]>("--set") { Description = "Store a setting KEY=VALUE before the first scene loads (repeatable).", AllowMultipleArgumentsPerToken = false };
-        var scene = new Option<string?>("--scene") { Description = "Start another scene than the normal start." };
-        var window = new Option<string?>("--window") { Description = "Window size WxH (desktop)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame at exit (desktop)." };
-        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run at exit." };
+        var scene = OptionKinds.Name("--scene", "Start another scene than the normal start.");
+        var window = OptionKinds.Name("--window", "Window size WxH (desktop).");
+        var screenshot = OptionKinds.Path("--screenshot", "Write a PNG of the last frame at exit (desktop).", "a file path");
+        var report = OptionKinds.Path("--report", "Write a JSON summary of the run at exit.", "a file path");
 
         var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report };
         var result = root.Parse(args);
@@ -86,11 +89,9 @@ public sealed class LaunchOptions
             pairs.Add(new(key, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : text));
         }
 
-        var f = result.GetValue(frames);
-        var s = result.GetValue(seconds);
-        if (f is < 0 || s is < 0)
+        if (result.GetValue(headless) && result.GetValue(screenshot) != null)
         {
-            error = "--frames and --seconds must not be negative";
+            error = "--screenshot needs the window; it cannot be used with --headless";
             exitCode = 2;
             return null;
         }
@@ -98,14 +99,15 @@ public sealed class LaunchOptions
         return new LaunchOptions
         {
             Headless = result.GetValue(headless),
-            Frames = f,
-            Seconds = s,
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
             DataDirectory = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
             Settings = pairs,
             Scene = result.GetValue(scene),
             WindowWidth = w,
             WindowHeight = h,
+            WindowSizeGiven = windowText != null,
             ScreenshotPath = result.GetValue(screenshot),
             ReportPath = result.GetValue(report),
         };

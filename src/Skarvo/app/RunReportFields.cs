@@ -23,6 +23,8 @@ public static class RunReportFields
                 RunReport.Contributors.Add(Contributor);
             }
         }
+
+        RunnerReportFields.Register();
     }
 
     /// <summary>Adds the fields; a run without statistics or controller leaves its fields out.</summary>

@@ -1,10 +1,13 @@
 using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Characters;
+using Skarvo.Content.Effects;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Scenes;
+using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content;
@@ -29,7 +32,10 @@ public static class GameContent
         BackgroundTemplates.Register();
         EnemyTemplates.Register();
         HazardTemplates.Register();
+        EffectTemplates.Register();
         StageTemplates.Register();
         GameSounds.Register();
+        LoadingShortTemplate.Register();
+        UiTemplates.Register();
     }
 }

@@ -6,13 +6,16 @@ namespace OrvLogCollector;
 /// </summary>
 internal static class ChatServiceClient
 {
+    // The answer's headers are the only part read (the body never is), and those are capped too.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        MaxResponseHeadersLength = 16,
     })
     {
         Timeout = Timeout.InfiniteTimeSpan,
+        MaxResponseContentBufferSize = 64 * 1024,
     };
 
     /// <summary>Completes when the answer's headers arrived; throws on a refused address, a network fault or the time limit.</summary>

@@ -13,14 +13,14 @@ public class InputTests
         var phases = new List<(TouchPhase, Vector2)>();
         void Record()
         {
-            if (Input.Input.TouchCount > 0)
+            if (PlayerInput.TouchCount > 0)
             {
-                var t = Input.Input.GetTouch(0);
+                var t = PlayerInput.GetTouch(0);
                 phases.Add((t.Phase, t.Position));
             }
         }
 
-        h.Loop.AddSystem(Skarvo.Engine.Core.FramePhase.Update, 0, Record);
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, Record);
         h.Step();
         Assert.Empty(phases);
 
@@ -49,12 +49,54 @@ public class InputTests
         using var h = new TestHarness();
         h.Host.Input.SetKey(Key.Space, true);
         h.Step();
-        Assert.True(Input.Input.GetKeyDown(Key.Space));
+        Assert.True(PlayerInput.GetKeyDown(Key.Space));
         h.Step();
-        Assert.False(Input.Input.GetKeyDown(Key.Space));
-        Assert.True(Input.Input.GetKey(Key.Space));
+        Assert.False(PlayerInput.GetKeyDown(Key.Space));
+        Assert.True(PlayerInput.GetKey(Key.Space));
         h.Host.Input.SetKey(Key.Space, false);
         h.Step();
-        Assert.True(Input.Input.GetKeyUp(Key.Space));
+        Assert.True(PlayerInput.GetKeyUp(Key.Space));
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesIsDownForOneFrameAndCountedOnce()
+    {
+        using var h = new TestHarness();
+        var frames = new List<string>();
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => frames.Add(
+            (PlayerInput.GetKeyDown(Key.Escape) ? "down " : "") + (PlayerInput.GetKey(Key.Escape) ? "held " : "") + (PlayerInput.GetKeyUp(Key.Escape) ? "up" : "")));
+
+        h.Host.Input.TapKey(Key.Escape);
+        h.Step(3);
+
+        Assert.Equal(["down held ", "up", ""], frames);
+    }
+
+    [Fact]
+    public void AConsumedKeyPressReachesOnlyTheFirstListenerAndTheNextPressIsFresh()
+    {
+        using var h = new TestHarness();
+        var popup = new List<bool>();
+        var pause = new List<bool>();
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => popup.Add(PlayerInput.ConsumeKeyDown(Key.Escape)));
+        h.Loop.AddSystem(Skarvo.Engine.Core.FrameStage.Update, () => pause.Add(PlayerInput.GetKeyDown(Key.Escape) || PlayerInput.ConsumeKeyDown(Key.Escape)));
+
+        h.Host.Input.TapKey(Key.Escape);
+        h.Step();
+        h.Step();
+        h.Host.Input.SetKey(Key.Escape, true);
+        h.Step();
+
+        Assert.Equal([true, false, true], popup);
+        Assert.Equal([false, false, false], pause);
+
+        // Unconsumed, a press is there for every reader of the frame.
+        h.Host.Input.SetKey(Key.Escape, false);
+        h.Step();
+        Assert.False(PlayerInput.GetKeyDown(Key.Escape));
+        h.Host.Input.TapKey(Key.Enter);
+        h.Step();
+        Assert.True(PlayerInput.GetKeyDown(Key.Enter));
+        Assert.True(PlayerInput.GetKeyDown(Key.Enter));
     }
 }

@@ -71,15 +71,19 @@ public class LifecycleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FramePhase.Input)]
-    [InlineData(FramePhase.FixedStep)]
-    [InlineData(FramePhase.Update)]
-    [InlineData(FramePhase.LateUpdate)]
-    [InlineData(FramePhase.EndOfFrame)]
-    public void Objects_made_at_any_point_of_a_frame_start_on_the_next_one(FramePhase phase)
+    [InlineData(FrameStage.Input)]
+    [InlineData(FrameStage.Pointer)]
+    [InlineData(FrameStage.FixedUpdate)]
+    [InlineData(FrameStage.Physics)]
+    [InlineData(FrameStage.Update)]
+    [InlineData(FrameStage.Tweens)]
+    [InlineData(FrameStage.LateUpdate)]
+    [InlineData(FrameStage.Render)]
+    [InlineData(FrameStage.EndOfFrame)]
+    public void Objects_made_at_any_point_of_a_frame_start_on_the_next_one(FrameStage stage)
     {
         Recorder? made = null;
-        loop.AddSystem(phase, 0, () => made ??= Make("m"));
+        loop.AddSystem(stage, () => made ??= Make("m"));
 
         loop.Frame(1f / 60f);
         Assert.Equal(["m.Awake", "m.OnEnable"], journal);

@@ -92,4 +92,20 @@ public class TransformTests : IDisposable
         Assert.Equal(["b", "a"], p.Children.Select(c => c.Name));
         Assert.Equal(1, a.GetSiblingIndex());
     }
+
+    [Theory]
+    [InlineData(0f, 10f, 0f, 0f)]
+    [InlineData(1f, 0f, 0f, 10f)]
+    [InlineData(0.5f, 7.0710678f, 0f, 7.0710678f)]
+    [InlineData(2f, 0f, 0f, 10f)]
+    public void Slerp_turns_a_point_along_the_circle_and_clamps_its_parameter(float t, float x, float y, float z) =>
+        Near(new Vector3(x, y, z), TransformMath.Slerp(new Vector3(10f, 0f, 0f), new Vector3(0f, 0f, 10f), t));
+
+    [Fact]
+    public void Slerp_moves_the_length_linearly_and_handles_opposite_and_zero_points()
+    {
+        Near(new Vector3(0f, 0f, 3f), TransformMath.Slerp(new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 4f), 0.5f));
+        Assert.Equal(5f, TransformMath.Slerp(new Vector3(5f, 0f, 0f), new Vector3(-5f, 0f, 0f), 0.5f).Length(), 3);
+        Near(new Vector3(1f, 0f, 0f), TransformMath.Slerp(Vector3.Zero, new Vector3(2f, 0f, 0f), 0.5f));
+    }
 }

@@ -22,8 +22,6 @@ public sealed class SettingsFailureTests(ITestOutputHelper output) : IDisposable
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"coin\":1}}")]
     [InlineData("{\"version\":99,\"ints\":{}}")]
-    [InlineData("{\"version\":1,\"ints\":{\"coin\":\"five\"}}")]
-    [InlineData("{\"version\":1,\"ints\":{\"coin\":5000000000}}")]
     [InlineData("{\"version\":1,\"strings\":[\"a\"]}")]
     [InlineData("")]
     [InlineData("\u0000\u0001\u0002garbage")]

@@ -90,9 +90,9 @@ public sealed class VibrationTests : IDisposable
     {
         var seen = new List<Vector3>();
         void Sample() => seen.Add(camera.Transform.Position);
-        harness.Loop.AddSystem(FramePhase.Render, 0, Sample);
+        harness.Loop.AddSystem(FrameStage.Render, Sample);
         harness.Step(frames);
-        harness.Loop.RemoveSystem(FramePhase.Render, Sample);
+        harness.Loop.RemoveSystem(Sample);
         return seen;
     }
 }

@@ -71,7 +71,7 @@ public sealed class PlacementTemplateTests : IDisposable
     public void A_saw_blade_has_its_end_points_and_a_moving_blade()
     {
         var saw = TrapBuilders.SawBlade(-2f, 1.5f, 0.5f, 4f, DirectionType.LEFT);
-        var setup = saw.GetComponent<SawBladeSetup>()!;
+        var setup = saw.GetComponent<SawBlade>()!;
 
         Assert.Equal(-2f, setup.rtLeft!.LocalPosition.X);
         Assert.Equal(1.5f, setup.rtRight!.LocalPosition.X);
@@ -84,13 +84,13 @@ public sealed class PlacementTemplateTests : IDisposable
     public void A_spear_trap_starts_sunk_and_its_switch_knows_it()
     {
         var trap = TrapBuilders.SpearTrap(3f, 2f);
-        var button = TrapBuilders.SpearSwitch(trap);
+        var button = TrapBuilders.SpearSwitch(trap.GetComponent<SpearTrap>());
 
         Assert.True(trap.FindDeep("Spears")!.Transform.LocalPosition.Y < -0.4f, "only the tips show");
         Assert.False(trap.GetComponentInChildren<Collider>(includeInactive: true)!.Enabled, "harmless until fired");
         Assert.True(trap.GetComponent<Animator>()!.HasState("On"));
         Assert.True(button.GetComponent<Animator>()!.HasState("On"));
-        Assert.Same(trap, button.GetComponent<SpearLink>()!.spearTrap);
+        Assert.Same(trap.GetComponent<SpearTrap>(), button.GetComponent<SpearSwitch>()!.spearTrap);
     }
 
     [Fact]
@@ -185,8 +185,11 @@ public sealed class PlacementTemplateTests : IDisposable
     {
         var enemy = EnemyTemplates.BuildEnemy("Man", 3, "Hair_TrafficCone");
 
-        Assert.Equal("Hair_TrafficCone", enemy.GetComponent<EnemySetup>()!.enemyHairType);
-        Assert.Equal(2, enemy.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count(r => r.Name == "Hair_TrafficCone"));
+        Assert.Equal(HairType.Hair_TrafficCone, enemy.GetComponent<Enemy>()!.enemyHairType);
+        var cones = enemy.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Name == "Hair_TrafficCone").ToList();
+        Assert.Equal(2, cones.Count);
+        Assert.All(cones, c => Assert.True(c.SceneObject.ActiveSelf, "shown on the body and on the flying head"));
+        Assert.DoesNotContain(enemy.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.Name == "Hair_Afro" && r.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -68,13 +68,14 @@ internal sealed class UiPainter
             }
 
             SetClip(pass, item.Clip, toScreen);
+            var drawTo = item.Look.IsIdentity ? toScreen : item.Look * toScreen;
             switch (item.Graphic)
             {
                 case Image img:
-                    DrawImage(img, item.Rect, item.Alpha, toScreen);
+                    DrawImage(img, item.Rect, item.Alpha, drawTo);
                     break;
                 case Text text:
-                    DrawText(text, item.Rect, item.Alpha, toScreen);
+                    DrawText(text, item.Rect, item.Alpha, drawTo);
                     break;
             }
         }

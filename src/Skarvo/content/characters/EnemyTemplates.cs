@@ -1,4 +1,6 @@
 using System.Numerics;
+using kiroda;
+using Skarvo.Content.Effects;
 using Skarvo.Content.Shared;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
@@ -9,8 +11,8 @@ namespace Skarvo.Content.Characters;
 
 /// <summary>
 /// The humanoid templates: the body models "Prefabs/Enemy/HeadCut_Man", "HeadCut_Girl" and "HeadCut_Pink" (the
-/// "Big" family), the roadside enemies "Prefabs/Enemy/Enemy_Man", "Enemy_Girl" and "Enemy_Big", and the chaser
-/// "FollowEnemy".
+/// "Big" family) that a roadside enemy loads by its name, the roadside enemies "Prefabs/Enemy/Enemy_Man",
+/// "Enemy_Girl" and "Enemy_Big", and the chaser "FollowEnemy".
 /// </summary>
 public static class EnemyTemplates
 {
@@ -20,9 +22,9 @@ public static class EnemyTemplates
 
     public static void Register()
     {
-        Templates.Register(ModelPrefix + "Man", () => BuildModel(BodyShape.Man, 0, "Hair_None", "HeadCut_Man"));
-        Templates.Register(ModelPrefix + "Girl", () => BuildModel(BodyShape.Girl, 2, "Hair_Ponytail", "HeadCut_Girl"));
-        Templates.Register(ModelPrefix + "Pink", () => BuildModel(BodyShape.Big, 4, "Hair_None", "HeadCut_Pink"));
+        Templates.Register(ModelPrefix + "Man", () => BuildModel(BodyShape.Man, "HeadCut_Man"));
+        Templates.Register(ModelPrefix + "Girl", () => BuildModel(BodyShape.Girl, "HeadCut_Girl"));
+        Templates.Register(ModelPrefix + "Pink", () => BuildModel(BodyShape.Big, "HeadCut_Pink"));
         foreach (var body in EnemyNames.Bodies)
         {
             var family = body;
@@ -35,25 +37,37 @@ public static class EnemyTemplates
     /// <summary>The head-cut model name a body family uses.</summary>
     public static string ModelFor(string family) => family == "Big" ? "Pink" : family;
 
-    /// <summary>A standing body model: kinematic rag-doll bones tagged "Enemy", dressed in a palette and a hair type, with an idle animator.</summary>
-    public static SceneObject BuildModel(BodyShape shape, int palette, string hairType, string name, MeshKit? standIn = null)
+    /// <summary>
+    /// A standing body model: kinematic rag-doll bones tagged "Enemy", every hat and hairdo on its head (hidden; the
+    /// enemy shows its own), an idle animator, and its parts listed on an <see cref="EnemyPrefab"/>. It is dressed
+    /// in the first palette until its wearer dresses it.
+    /// </summary>
+    public static SceneObject BuildModel(BodyShape shape, string name)
     {
-        var root = new SceneObject(name);
-        HumanoidBuilder.Build(root, shape, Outfit.RoadsidePalette(palette), "Enemy", hairType, standIn: standIn);
+        var outfit = Outfit.RoadsidePalette(0);
+        var root = new SceneObject(name) { Tag = "Enemy" };
+        var (_, headMesh) = HumanoidBuilder.Build(root, shape, outfit, "Enemy", "Hair_None", layer: GameLayers.RagdollLayer);
         var animator = root.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.ForEnemy("Idle1");
+        var parts = root.AddComponent<EnemyPrefab>();
+        parts.animator = animator;
+        parts.hairs = HumanoidBuilder.AddAllHair(headMesh, outfit.Hair);
+        parts.headMeshs = [headMesh.SceneObject];
         return root;
     }
 
     /// <summary>
-    /// A roadside enemy: a trigger volume tagged "Enemy" on a kinematic body, the body model under "Prefab", a
-    /// separate head (hidden until it flies off) and its emoji faces (hidden).
+    /// A roadside enemy: a trigger volume tagged "Enemy" on a kinematic body, a holder for the body model it loads
+    /// by name, a separate head with every hat and hairdo (hidden until it flies off), its emoji faces (hidden) and
+    /// its blood.
     /// </summary>
     public static SceneObject BuildEnemy(string family, int palette, string hairType)
     {
+        // Its behaviours wake once every part is in place, also when it is built outside a template load.
+        using var scope = GameLoop.Current.Build();
         var shape = BodyShape.ForFamily(family);
         var outfit = Outfit.RoadsidePalette(palette);
-        var root = new SceneObject("Enemy_" + family) { Tag = "Enemy" };
+        var root = new SceneObject("Enemy_" + family) { Tag = "Enemy", Layer = GameLayers.EnemyLayer };
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = shape.Mass;
@@ -63,28 +77,26 @@ public static class EnemyTemplates
         volume.Height = shape.Height;
         volume.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
         root.AddComponent<BlobShadow>().Radius = shape.ColliderRadius + 0.1f;
-        var setup = root.AddComponent<EnemySetup>();
-        setup.palette = palette;
-        setup.enemyHairType = hairType;
-
-        var prefab = Shapes.Node(root.Transform, "Prefab");
-        var key = family + "|" + palette + "|" + hairType;
-        var impostor = Impostors.Find(key);
-        var kit = impostor == null ? Impostors.NewKit() : null;
-        var model = BuildModel(shape, palette, hairType, "HeadCut_" + ModelFor(family), kit);
-        impostor ??= Impostors.Store(key, kit!);
-        model.Transform.SetParent(prefab.Transform, false);
-        Shapes.AddMesh(root.Transform, Impostors.ObjectName, impostor, Color.White, Vector3.Zero, Vector3.One).Visible = false;
+        var enemy = root.AddComponent<Enemy>();
+        enemy.enemyHairType = Enum.TryParse<HairType>(hairType, out var hair) ? hair : HairType.Hair_None;
+        var dress = root.AddComponent<EnemyDress>();
+        dress.family = family;
+        dress.palette = palette;
+        enemy.rtPrefab = Shapes.Node(root.Transform, "Prefab").Transform;
 
         var head = Shapes.Node(root.Transform, "Head", new Vector3(0f, shape.Height * 0.87f, 0f));
-        HumanoidBuilder.AddHead(head.Transform, "HeadCentre", Vector3.Zero, shape.Height / 1.8f, outfit, hairType);
+        var centre = HumanoidBuilder.AddHead(head.Transform, "HeadCentre", Vector3.Zero, shape.Height / 1.8f, outfit, "Hair_None");
+        enemy.hairs = HumanoidBuilder.AddAllHair(centre, outfit.Hair);
         var headBody = head.AddComponent<RigidBody>();
         headBody.IsKinematic = true;
         headBody.Mass = 2f;
+        head.Layer = GameLayers.RagdollLayer;
         head.AddComponent<SphereCollider>().Radius = HumanoidBuilder.HeadRadius;
         head.SetActive(false);
+        enemy.rtHead = head;
 
-        AddEmotions(root.Transform, shape.Height + 0.7f);
+        enemy.emotions = AddEmotions(root.Transform, shape.Height + 0.7f);
+        enemy.fxBlood = EffectTemplates.Marker(root.Transform, "FX_Blood", EffectTemplates.Blood);
         return root;
     }
 
@@ -111,7 +123,7 @@ public static class EnemyTemplates
         var prefab = Shapes.Node(root.Transform, "Prefab");
         var model = new SceneObject("Chaser");
         model.Transform.SetParent(prefab.Transform, false);
-        HumanoidBuilder.Build(model, shape, outfit, "FollowEnemy", "Hair_Band_001", stripes: true);
+        HumanoidBuilder.Build(model, shape, outfit, "FollowEnemy", "Hair_Band_001", stripes: true, layer: GameLayers.RagdollLayer);
 
         var animator = model.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.Chaser;
@@ -119,16 +131,20 @@ public static class EnemyTemplates
         return root;
     }
 
-    private static void AddEmotions(Transform root, float height)
+    private static Transform[] AddEmotions(Transform root, float height)
     {
         var holder = Shapes.Node(root, "Emotions", new Vector3(0f, height, 0f));
-        foreach (var name in EmojiSprites.Names)
+        var faces = new Transform[EmojiSprites.Names.Length];
+        for (var i = 0; i < faces.Length; i++)
         {
-            var face = Shapes.Node(holder.Transform, "Emoji_" + name);
+            var face = Shapes.Node(holder.Transform, "Emoji_" + EmojiSprites.Names[i]);
             var board = face.AddComponent<Billboard>();
-            board.Sprite = EmojiSprites.Get(name);
+            board.Sprite = EmojiSprites.Get(EmojiSprites.Names[i]);
             board.Size = new Vector2(0.9f, 0.9f);
             face.SetActive(false);
+            faces[i] = face.Transform;
         }
+
+        return faces;
     }
 }

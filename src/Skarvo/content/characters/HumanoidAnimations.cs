@@ -7,7 +7,7 @@ namespace Skarvo.Content.Characters;
 /// Procedural clips for the primitive humanoids: seven idles and two walks for the roadside enemies, a run and a
 /// strike for the chasers. Controllers are shared; each idle has its own controller that starts in that idle.
 /// </summary>
-public static class HumanoidAnimations
+public static partial class HumanoidAnimations
 {
     private const string Hips = "mixamorig:Hips";
     private const string Chest = "mixamorig:Spine2";

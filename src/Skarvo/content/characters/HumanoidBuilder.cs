@@ -38,9 +38,10 @@ public static class HumanoidBuilder
     /// only the hat or hairdo carries its own colours.
     /// </remarks>
     /// <param name="standIn">When given, also receives every shape in the body's rest pose with its colours (a one-mesh stand-in).</param>
-    public static (Ragdoll Ragdoll, Transform HeadMesh) Build(SceneObject root, BodyShape shape, Outfit outfit, string tag, string hairType, bool stripes = false, MeshKit? standIn = null)
+    /// <param name="layer">The bones' layer (null: the root's).</param>
+    public static (Ragdoll Ragdoll, Transform HeadMesh) Build(SceneObject root, BodyShape shape, Outfit outfit, string tag, string hairType, bool stripes = false, MeshKit? standIn = null, int? layer = null)
     {
-        var ragdoll = RagdollBuilder.BuildHumanoid(root, new RagdollOptions { Height = shape.Height, TotalMass = shape.Mass, Tag = tag });
+        var ragdoll = RagdollBuilder.BuildHumanoid(root, new RagdollOptions { Height = shape.Height, TotalMass = shape.Mass, Tag = tag, Layer = layer });
         var k = shape.Height / 1.8f;
         var torso = new Vector3(shape.TorsoWidth * k, k, shape.TorsoWidth * k);
         var limb = new Vector3(shape.LimbWidth * k, k, shape.LimbWidth * k);
@@ -126,15 +127,39 @@ public static class HumanoidBuilder
         var skull = Cached("Head", kit => FillHead(kit, Color.White));
         var size = scale * HeadScale;
         var head = Shapes.AddMesh(parent, name, skull, outfit.Skin, position, new Vector3(size, size, size));
-        if (hairType != "Hair_None" && EnemyNames.IsHairType(hairType))
+        AddHair(head.Transform, hairType, outfit.Hair);
+        return head.Transform;
+    }
+
+    /// <summary>The hat or hairdo <paramref name="hairType"/> as an object of that name on a head; null for "Hair_None" or an unknown name.</summary>
+    public static SceneObject? AddHair(Transform head, string hairType, Color hairColor)
+    {
+        if (hairType == "Hair_None" || !EnemyNames.IsHairType(hairType))
         {
-            // Plain hairdos are white meshes tinted by the wearer's hair colour; hats carry their own colours.
-            var tinted = HairStyles.UsesHairColor(hairType);
-            var hair = Cached(hairType, kit => HairStyles.Add(hairType, kit, tinted ? Color.White : outfit.Hair));
-            Shapes.AddMesh(head.Transform, hairType, hair, tinted ? outfit.Hair : Color.White, Vector3.Zero, Vector3.One);
+            return null;
         }
 
-        return head.Transform;
+        // Plain hairdos are white meshes tinted by the wearer's hair colour; hats carry their own colours.
+        var tinted = HairStyles.UsesHairColor(hairType);
+        var hair = Cached(hairType, kit => HairStyles.Add(hairType, kit, tinted ? Color.White : hairColor));
+        return Shapes.AddMesh(head, hairType, hair, tinted ? hairColor : Color.White, Vector3.Zero, Vector3.One).SceneObject;
+    }
+
+    /// <summary>Every hat and hairdo on a head, each an object named by its type, all hidden (a wearer shows one by name).</summary>
+    public static SceneObject[] AddAllHair(Transform head, Color hairColor)
+    {
+        var list = new List<SceneObject>();
+        foreach (var type in EnemyNames.HairTypes)
+        {
+            var hair = AddHair(head, type, hairColor);
+            if (hair != null)
+            {
+                hair.SetActive(false);
+                list.Add(hair);
+            }
+        }
+
+        return [.. list];
     }
 
     private static void FillHead(MeshKit kit, Color skin)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using kiroda;
 using Skarvo.Content.Shared;
 using Skarvo.Content.Track;
 using Skarvo.Engine.Core;
@@ -26,6 +27,9 @@ public static class PropBuilders
         Shapes.Add(root.Transform, "Face", PrimitiveType.Cylinder, Gold, new Vector3(0f, CoinHeight, 0f), new Vector3(0.72f, 0.045f, 0.72f), new Vector3(90f, 0f, 0f));
         Shapes.Add(root.Transform, "Emboss", PrimitiveType.Cylinder, DeepGold, new Vector3(0f, CoinHeight, 0f), new Vector3(0.46f, 0.055f, 0.46f), new Vector3(90f, 0f, 0f));
         root.AddComponent<BlobShadow>().Radius = 0.3f;
+        root.AddComponent<Coin>();
+        root.AddComponent<Item>();
+        root.AddComponent<Rotate>();
         return root;
     }
 
@@ -103,7 +107,7 @@ public static class PropBuilders
         var box = root.AddComponent<BoxCollider>();
         box.Size = size;
         box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        root.AddComponent<ObstacleSetup>().hold = hold;
+        root.AddComponent<Obstacle>().hold = hold;
         dress(root.Transform);
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using common;
 using kiroda;
 using Skarvo.Content.Shared;
 using Skarvo.Engine.Animation;
@@ -33,7 +34,7 @@ public static class TrapBuilders
 
         start = Math.Clamp(start, left, right);
         var root = new SceneObject("SawBlade");
-        var setup = root.AddComponent<SawBladeSetup>();
+        var setup = root.AddComponent<SawBlade>();
         setup.rtLeft = Shapes.Node(root.Transform, "Left", new Vector3(left, 0f, 0f)).Transform;
         setup.rtRight = Shapes.Node(root.Transform, "Right", new Vector3(right, 0f, 0f)).Transform;
 
@@ -102,12 +103,17 @@ public static class TrapBuilders
         // Harmless until its switch fires it.
         trigger.Enabled = false;
         var animator = root.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = trapController ??= RiseController("SpearTrap", "Spears", 0.48f, 0.15f);
+        animator.RuntimeAnimatorController = trapController ??= RiseController("SpearTrap", "Spears", 0.48f, 0.15f, null);
+        var controller = root.AddComponent<AnimationController>();
+        controller.animator = animator;
+        var spearTrap = root.AddComponent<SpearTrap>();
+        spearTrap.coll = trigger;
+        spearTrap.controller = controller;
         return root;
     }
 
     /// <summary>A pressure plate tagged "SpearSwitch" that fires its trap.</summary>
-    public static SceneObject SpearSwitch(SceneObject? trap)
+    public static SceneObject SpearSwitch(SpearTrap? trap)
     {
         var root = new SceneObject("SpearSwitch") { Tag = "SpearSwitch" };
         var trigger = root.AddComponent<BoxCollider>();
@@ -118,18 +124,33 @@ public static class TrapBuilders
         var plate = Shapes.Node(root.Transform, "Plate", new Vector3(0f, 0.05f, 0f));
         Shapes.Add(plate.Transform, "Button", PrimitiveType.Cylinder, Hub, Vector3.Zero, new Vector3(0.85f, 0.04f, 0.85f));
         Shapes.Add(plate.Transform, "Mark", PrimitiveType.Cube, Color.White, new Vector3(0f, 0.045f, 0f), new Vector3(0.12f, 0.01f, 0.5f));
-        root.AddComponent<SpearLink>().spearTrap = trap;
         var animator = root.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = switchController ??= RiseController("SpearSwitch", "Plate", -0.035f, 0.1f);
+        animator.RuntimeAnimatorController = switchController ??= RiseController("SpearSwitch", "Plate", -0.035f, 0.1f, "common_bt:0.5");
+        var controller = root.AddComponent<AnimationController>();
+        controller.animator = animator;
+        var button = root.AddComponent<SpearSwitch>();
+        button.spearTrap = trap;
+        button.controller = controller;
         return root;
     }
 
-    /// <summary>Two states: "Idle" keeps the part at rest, "On" moves it up by <paramref name="rise"/> and holds it there.</summary>
-    private static AnimatorController RiseController(string name, string part, float rise, float seconds)
+    /// <summary>
+    /// Two states: "Idle" keeps the part at rest, "On" moves it up by <paramref name="rise"/> and holds it there; the
+    /// "On" clip plays <paramref name="sound"/> as it starts (see <see cref="AnimationController.PlaySound"/>) and
+    /// reports its end.
+    /// </summary>
+    private static AnimatorController RiseController(string name, string part, float rise, float seconds, string? sound)
     {
         var c = new AnimatorController(name);
         c.AddState("Idle", new AnimationClip("Idle", 1f, true, (p, _) => p.Offset(part, Vector3.Zero)));
-        c.AddState("On", new AnimationClip("On", seconds, false, (p, t) => p.Offset(part, new Vector3(0f, rise * Easing(t), 0f))));
+        var on = new AnimationClip("On", seconds, false, (p, t) => p.Offset(part, new Vector3(0f, rise * Easing(t), 0f)));
+        if (sound != null)
+        {
+            on.AddEvent(0f, nameof(AnimationController.PlaySound), sound);
+        }
+
+        on.AddEvent(1f, nameof(AnimationController.OnCompleteAnimation));
+        c.AddState("On", on);
         c.DefaultState = "Idle";
         return c;
 

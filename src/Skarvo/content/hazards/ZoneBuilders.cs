@@ -1,4 +1,5 @@
 using System.Numerics;
+using kiroda;
 using Skarvo.Content.Shared;
 using Skarvo.Content.Track;
 using Skarvo.Engine.Core;
@@ -14,6 +15,9 @@ public static class ZoneBuilders
     private static readonly Color BoostBlue = new(0.2f, 0.72f, 1f);
     private static readonly Color Arrow = new(1f, 0.95f, 0.35f);
 
+    /// <summary>How far a wall's collider stands out from its block on each side.</summary>
+    public const float WallMargin = 0.4f;
+
     /// <summary>A sticky puddle on a held body; its trigger tagged "SlowObstacle" is a child (the body is kicked ahead when touched).</summary>
     public static SceneObject Slow(float width, float length)
     {
@@ -23,6 +27,7 @@ public static class ZoneBuilders
         var body = root.AddComponent<RigidBody>();
         body.Mass = 3f;
         body.Constraints = RigidBodyConstraints.FreezeAll;
+        root.Layer = GameLayers.RagdollLayer;
         var floor = root.AddComponent<BoxCollider>();
         floor.Size = new Vector3(width, 0.05f, length);
         floor.Center = new Vector3(0f, 0.03f, 0f);
@@ -35,6 +40,7 @@ public static class ZoneBuilders
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, 1f, length);
         trigger.Center = new Vector3(0f, 0.5f, 0f);
+        root.AddComponent<Slow>().rb = body;
         return root;
     }
 
@@ -49,6 +55,7 @@ public static class ZoneBuilders
         trigger.Size = new Vector3(width, 1f, length);
         trigger.Center = new Vector3(0f, 0.5f, 0f);
         Shapes.Add(root.Transform, "Panel", PrimitiveType.Cube, BoostBlue, new Vector3(0f, 0.005f, 0f), new Vector3(width, 0.03f, length));
+        root.AddComponent<Boost>();
         var arrows = Math.Max(2, (int)(length / 1f));
         for (var i = 0; i < arrows; i++)
         {
@@ -101,20 +108,30 @@ public static class ZoneBuilders
         Shapes.Add(root.Transform, "Tape", PrimitiveType.Cube, new Color(0.95f, 0.86f, 0.6f), new Vector3(0f, 1.805f, 0f), new Vector3(0.35f, 0.02f, 1.82f));
         Shapes.Add(root.Transform, "Handle", PrimitiveType.Cube, new Color(0.35f, 0.24f, 0.15f), new Vector3(0f, 1.35f, -0.905f), new Vector3(0.5f, 0.16f, 0.02f));
         root.AddComponent<BlobShadow>().Radius = 1.3f;
+        root.AddComponent<HideBox>();
         return root;
     }
 
-    /// <summary>A raised block on the layer "SecondFloor" that narrows the track (a solid wall the runner steers along).</summary>
+    /// <summary>
+    /// A raised block that narrows the track. Its collider on the layer "SecondFloor" is what the runner's side rays
+    /// find: it reaches a little below the track (the rays run at the runner's feet) and a body's half-width out
+    /// from the block, so the runner steered against it stops with its side at the face and is never pressed into
+    /// it. The runner passes through that layer; the solid block itself stops a runner that meets it head-on.
+    /// </summary>
     public static SceneObject SecondFloor(float width, float length, float height)
     {
         width = Math.Clamp(width, 0.5f, 6f);
         length = Math.Clamp(length, 1f, 120f);
         height = Math.Clamp(height, 0.3f, 4f);
         var root = new SceneObject("SecondFloor") { Layer = Layers.Define(HazardPaths.SecondFloorLayer) };
-        var wall = root.AddComponent<BoxCollider>();
-        wall.Size = new Vector3(width, height, length);
-        wall.Center = new Vector3(0f, height * 0.5f, 0f);
+        var limit = root.AddComponent<BoxCollider>();
+        limit.Size = new Vector3(width + (2f * WallMargin), height + 0.2f, length);
+        limit.Center = new Vector3(0f, (height * 0.5f) - 0.1f, 0f);
         Shapes.Add(root.Transform, "Block", PrimitiveType.Cube, new Color(0.95f, 0.62f, 0.36f), new Vector3(0f, (height * 0.5f) - 0.05f, 0f), new Vector3(width, height - 0.1f, length));
+        var solid = Shapes.Node(root.Transform, "Solid");
+        var box = solid.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, height, length);
+        box.Center = new Vector3(0f, height * 0.5f, 0f);
         Shapes.Add(root.Transform, "Top", PrimitiveType.Cube, new Color(1f, 0.85f, 0.55f), new Vector3(0f, height - 0.05f, 0f), new Vector3(width + 0.04f, 0.1f, length + 0.04f));
         return root;
     }

@@ -16,11 +16,6 @@ namespace Skarvo.Content.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Where the camera stands before the follow rig takes over: behind and above the start.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 7.2f, -9.5f);
-
-    public static readonly Vector3 CameraTarget = new(0f, 0.4f, 14f);
-
     public static void Build(Skarvo.Engine.Core.Scene scene)
     {
         ApplyDefaultLook();
@@ -37,13 +32,7 @@ public static class GameSceneBuilder
         stageManager.rtStage = new SceneObject("Background").Transform;
         engine.stageManager = stageManager;
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 700f;
-        cameraObject.Transform.Position = CameraPosition;
-        cameraObject.Transform.LookAt(CameraTarget);
-        engine.controlCamera = camera;
+        CameraRig.Build(engine);
 
         var timeline = new SceneObject("FinbashTimeline").AddComponent<TimelinePlayer>();
         timeline.PlayOnAwake = false;
@@ -59,6 +48,11 @@ public static class GameSceneBuilder
         engine.ground = ground;
         engine.goalFXs = layout.goalEffects;
         stageManager.groundMaterials = layout.materials;
+
+        // Each rig wires its own part of the run into the controller.
+        PlayerRig.Build(engine);
+        FinaleRig.Build(engine);
+        DisplayRig.Build(engine);
     }
 
     /// <summary>The meadow's light until a background sets its own; fog stays off (the finale turns it on).</summary>

@@ -4,7 +4,6 @@ using Skarvo.Content.Characters;
 using Skarvo.Content.Hazards;
 using Skarvo.Content.Shared;
 using Skarvo.Content.Track;
-using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Content.Stages;
@@ -51,15 +50,9 @@ public static class PlacementKinds
         var palette = p.Palette ?? (context.Index * 7 % Outfit.Roadside.Length);
         var enemy = EnemyTemplates.BuildEnemy(family, palette, p.Hair ?? "Hair_None");
         enemy.Name = "Enemy_" + family + "_" + context.Index.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
-        var setup = enemy.GetComponent<EnemySetup>()!;
+        var setup = enemy.GetComponent<Enemy>()!;
         setup.type = Enum.Parse<EnemyType>(p.Type!);
-        setup.enemyAniType = p.Ani ?? "Idle1";
-        var animator = enemy.GetComponentInChildren<Animator>(includeInactive: true);
-        if (animator != null)
-        {
-            animator.RuntimeAnimatorController = HumanoidAnimations.ForEnemy(setup.enemyAniType);
-        }
-
+        setup.enemyAniType = Enum.Parse<EnemyAniType>(p.Ani ?? nameof(EnemyAniType.Idle1));
         if (p.WalkTo is { } to)
         {
             setup.target_obj = Shapes.Node(context.Root.Transform, "Target_" + enemy.Name, new Vector3(to.X, 0f, to.Z));
@@ -120,7 +113,7 @@ public static class PlacementKinds
         trap.Name = "SpearTrap_" + context.Index;
         if (p.Switch is { } at)
         {
-            var button = TrapBuilders.SpearSwitch(trap);
+            var button = TrapBuilders.SpearSwitch(trap.GetComponent<SpearTrap>());
             button.Name = "SpearSwitch_" + context.Index;
             button.Transform.SetParent(context.Root.Transform, false);
             button.Transform.LocalPosition = new Vector3(at.X, 0f, at.Z);

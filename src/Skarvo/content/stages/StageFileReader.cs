@@ -1,13 +1,23 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using kiroda;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Storage;
 
 namespace Skarvo.Content.Stages;
 
 /// <summary>Reads a stage layout file and checks it: every problem is a line that says what is wrong and where.</summary>
 public static class StageFileReader
 {
+    /// <summary>The largest layout file read (the shipped ones are a few tens of KiB).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The most objects a layout may place (the shipped ones place a few hundred).</summary>
+    public const int MaxObjects = 2000;
+
+    /// <summary>How far a size (width, length, height) may reach.</summary>
+    private const float MaxSize = 200f;
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -36,18 +46,25 @@ public static class StageFileReader
     /// <summary>Reads and parses a layout file; null (with the reason) when it cannot be read or parsed.</summary>
     public static StageFile? Read(string path, out string? error)
     {
-        string text;
-        try
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Status != BoundedReadStatus.Read)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
+            error = "the file " + read.Problem;
             return null;
         }
 
-        return Parse(text, out error);
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            error = "the file is not UTF-8 text";
+            return null;
+        }
+
+        return Parse(text.StartsWith('\uFEFF') ? text[1..] : text, out error);
     }
 
     /// <summary>Everything wrong with a layout, placement problems prefixed by the object's index and template.</summary>
@@ -60,6 +77,11 @@ public static class StageFileReader
         }
 
         CheckTuning(file.StageData, problems);
+        if (file.Objects.Count > MaxObjects)
+        {
+            problems.Add("the layout places " + file.Objects.Count + " objects; at most " + MaxObjects + " are allowed");
+            return problems;
+        }
 
         float? finBashZ = null;
         float? finishZ = null;
@@ -74,9 +96,19 @@ public static class StageFileReader
                 continue;
             }
 
-            if (!(p.Z >= -5f && p.Z <= file.GoalZ + 5f) || !float.IsFinite(p.X) || MathF.Abs(p.X) > 12f)
+            if (!OnTrack(file, p.X, p.Z) || !(p.Y >= -5f && p.Y <= 30f))
             {
-                problems.Add(where + "stands off the track at (" + p.X + ", " + p.Z + ")");
+                problems.Add(where + "stands off the track at (" + p.X + ", " + p.Y + ", " + p.Z + ")");
+            }
+
+            if ((p.WalkTo is { } to && !OnTrack(file, to.X, to.Z)) || (p.Switch is { } at && !OnTrack(file, at.X, at.Z)))
+            {
+                problems.Add(where + "points off the track");
+            }
+
+            if (ValueProblem(p) is { } bad)
+            {
+                problems.Add(where + bad);
             }
 
             if (kind.Check(p) is { } problem)
@@ -149,10 +181,45 @@ public static class StageFileReader
             problems.Add("stageData needs five colours written as #RRGGBB");
         }
 
-        if (tuning.MaxCount is < 0 or > 30 || !(tuning.MinusRageTime > 0f) || tuning.AddRage is < 0 or > 100)
+        if (tuning.MaxCount is < 0 or > 30 || !(tuning.MinusRageTime >= 0.01f && tuning.MinusRageTime <= 10f) || tuning.AddRage is < 0 or > 100)
         {
             problems.Add("stageData has a maxCount, minusRageTime or addRage out of range");
         }
+
+        if (tuning.InGameEnemyCount is < 0
+            || !InRange(tuning.GapZ, 0f, 100f) || !InRange(tuning.MinGapZ, 0f, 100f)
+            || !InRange(tuning.DefaultSpeed, 0f, 100f) || !InRange(tuning.MaxSpeed, 0f, 100f) || !InRange(tuning.DashSpeed, 0f, 100f)
+            || !InRange(tuning.SpeedUpGrade, 0f, 100f) || !InRange(tuning.MinGapZCheckTime, 0f, 60f))
+        {
+            problems.Add("stageData has an enemy count, distance, speed or time that is negative, not a number or out of range");
+        }
+    }
+
+    private static bool InRange(float value, float min, float max) => value >= min && value <= max;
+
+    private static bool OnTrack(StageFile file, float x, float z) => z >= -5f && z <= file.GoalZ + 5f && MathF.Abs(x) <= 12f;
+
+    /// <summary>Settings that are not finite numbers, or sizes and speeds past any track.</summary>
+    private static string? ValueProblem(StagePlacement p)
+    {
+        if (p.RotY is { } turn && !float.IsFinite(turn))
+        {
+            return "rotY is not a number";
+        }
+
+        if (p.Left is { } left && !float.IsFinite(left) || p.Right is { } right && !float.IsFinite(right) || p.Start is { } start && !float.IsFinite(start))
+        {
+            return "left, right and start must be numbers";
+        }
+
+        if (p.Speed is { } speed && !InRange(speed, 0f, 100f))
+        {
+            return "a speed must be 0..100";
+        }
+
+        return (p.Width is { } w && !InRange(w, 0f, MaxSize)) || (p.Length is { } l && !InRange(l, 0f, MaxSize)) || (p.Height is { } h && !InRange(h, 0f, MaxSize))
+            ? "width, length and height must be 0.." + MaxSize
+            : null;
     }
 
     private static void CheckEnemyZones(StageFile file, float stretch, float finish, List<string> problems)

@@ -5,14 +5,15 @@ namespace Skarvo.Content.Stages;
 
 /// <summary>
 /// Registers every stage layout file "Stage_N.json" of the stage folder as the template "Prefabs/Stage/Stage_N".
-/// A file is read when its layout is first built and kept; a file that cannot be read builds nothing (the stage
-/// loader then falls back to another layout).
+/// A file is read when its layout is first built and kept; a file that cannot be read, or whose values fail the
+/// layout check, builds nothing (the stage loader then falls back to another layout).
 /// </summary>
 public static class StageTemplates
 {
     public const string PathPrefix = "Prefabs/Stage/Stage_";
 
-    private static readonly Dictionary<string, StageFile> Read = new(StringComparer.Ordinal);
+    // Refused layouts are kept as null, so a bad file is reported once and not read again for every run.
+    private static readonly Dictionary<string, StageFile?> Read = new(StringComparer.Ordinal);
 
     /// <summary>Where the layout files are shipped (beside the executable); tests may point elsewhere.</summary>
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "stages");
@@ -60,9 +61,15 @@ public static class StageTemplates
             return null;
         }
 
-        foreach (var problem in StageFileReader.Check(file))
+        // A layout that fails its check is not built at all: its values could place the run anywhere or build
+        // without bound, so the stage falls back as for a missing layout.
+        var problems = StageFileReader.Check(file);
+        if (problems.Count > 0)
         {
-            Log.Warning("Stage layout " + Path.GetFileName(path) + ": " + problem);
+            Log.Error("Stage layout " + path + " is refused (" + problems.Count + " problem" + (problems.Count == 1 ? "" : "s") + "): "
+                + string.Join("; ", problems.Count > 5 ? [.. problems.GetRange(0, 5), "..."] : problems));
+            Read[path] = null;
+            return null;
         }
 
         Read[path] = file;

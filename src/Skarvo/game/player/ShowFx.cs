@@ -7,11 +7,15 @@ public class ShowFx : Behaviour
 {
     public void OnShowFx(string name)
     {
-        if (GameEngine.Running == null || string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name))
         {
             return;
         }
 
-        // Player.ShowAura(name) on the run's runner goes here once the runner exists; without one nothing shows.
+        var player = GameEngine.Running?.player;
+        if (player != null && !player.IsDestroyed)
+        {
+            player.ShowAura(name);
+        }
     }
 }

@@ -16,8 +16,7 @@ namespace kiroda;
 /// run state, spawns the chasers, opens the result popups and reloads the scene for the next attempt.
 /// </summary>
 /// <remarks>
-/// The in-run display (gameUI), the runner (player) and the camera rig (smoothFollow) plug in here as fields once
-/// they exist; until then every step that needs them is skipped, as for a scene that does not set them.
+/// Every step that needs a part the scene does not set (display, runner, camera rig) is skipped.
 /// </remarks>
 public class GameEngine : Behaviour
 {
@@ -29,8 +28,11 @@ public class GameEngine : Behaviour
 
     public GameState gameState = GameState.READY;
     public Camera? controlCamera;
+    public GameUI? gameUI;
+    public Player? player;
     public StageManager? stageManager;
     public Ground? ground;
+    public SmoothFollow? smoothFollow;
     public TimelinePlayer? finbashAni;
     public SceneObject? finbashActor;
     public SceneObject[] goalFXs = [];
@@ -91,13 +93,20 @@ public class GameEngine : Behaviour
     /// <summary>Resets the runner and the run statistics.</summary>
     public void ResetData()
     {
-        // The runner's own reset (Player.ResetData) comes first once the runner exists.
+        if (IsAlive(player))
+        {
+            player!.ResetData();
+        }
+
         StatusManager.instance.Initialize();
     }
 
     public void StartGame()
     {
-        // Player.StartGame once the runner exists.
+        if (IsAlive(player))
+        {
+            player!.StartGame();
+        }
     }
 
     /// <summary>Starts the clear sequence: the success popup after <see cref="delayTimeForSuccess"/>.</summary>
@@ -116,9 +125,17 @@ public class GameEngine : Behaviour
         StatusManager.instance.initRe = isRestart;
         (IsAlive(instance) ? instance! : this).gameState = gameState;
 
-        // With the in-run display the reload waits for its fade to black (GameUI.ShowFade); without one there is
-        // no fade to wait for, so the scene reloads at once.
-        SceneManager.ReloadActiveScene();
+        // With the in-run display the reload waits for its fade to black; without one there is no fade to wait
+        // for, so the scene reloads at once.
+        var ui = (IsAlive(instance) ? instance! : this).gameUI;
+        if (IsAlive(ui))
+        {
+            ui!.ShowFade(SceneManager.ReloadActiveScene);
+        }
+        else
+        {
+            SceneManager.ReloadActiveScene();
+        }
     }
 
     /// <summary>Spawns one chasing enemy while playing and below the stage's limit.</summary>
@@ -226,7 +243,16 @@ public class GameEngine : Behaviour
         finbash = false;
         finish = false;
 
-        // GameUI.Init(this, showFade) builds the in-run display here once it exists, then Player.Init(this).
+        if (IsAlive(gameUI))
+        {
+            gameUI!.Init(this, showFade);
+        }
+
+        if (IsAlive(player))
+        {
+            player!.Init(this);
+        }
+
         stageManager?.Init(this);
         followEnemyList.Clear();
         if (IsAlive(finbashAni))

@@ -39,9 +39,9 @@ public class StatusManager : Behaviour
     // The flying head of the finishing sequence registers itself here (typed as the head once the finale lands).
     public Behaviour? head;
 
-    // The in-run display of the current scene (typed as the display once it lands). State changes are only sent
-    // while it is alive: a display destroyed by a reload counts as not set.
-    public Behaviour? inGameUI;
+    // The in-run display of the current scene. State changes are only sent while it is alive: a display destroyed
+    // by a reload counts as not set.
+    public InGameUI? inGameUI;
 
     private bool created;
 

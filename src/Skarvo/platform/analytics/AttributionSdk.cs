@@ -25,7 +25,7 @@ public sealed class AttributionSdk
     private AttributionSdk(GameLoop loop)
     {
         AdRevenue = new AttributionAdRevenue(this);
-        loop.AddSystem(FramePhase.Update, 510, Step);
+        loop.AddSystem(FrameStage.Platform, Step);
     }
 
     /// <summary>The SDK of the running app (one per game loop).</summary>

@@ -53,7 +53,7 @@ public sealed partial class DesktopDevice
         }
 
         lastNetwork = NetworkReachability.Current;
-        loop.AddSystem(FramePhase.Update, 900, Tick);
+        loop.AddSystem(FrameStage.Platform, Tick);
     }
 
     /// <summary>The instance object the bridge calls.</summary>

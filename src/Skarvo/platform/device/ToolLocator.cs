@@ -1,32 +1,9 @@
+using Skarvo.Engine.Platform;
+
 namespace Skarvo.Platform.Device;
 
 /// <summary>Finds desktop helper programs on PATH; only ever by name, never through a shell.</summary>
 internal static class ToolLocator
 {
-    public static string? Find(string program)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            try
-            {
-                var candidate = Path.Combine(dir, program);
-                if (File.Exists(candidate) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(candidate) & UnixFileMode.UserExecute) != 0))
-                {
-                    return candidate;
-                }
-            }
-            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
-            {
-                // A PATH entry that cannot be read is skipped.
-            }
-        }
-
-        return null;
-    }
+    public static string? Find(string program) => ProgramPath.Find(program);
 }

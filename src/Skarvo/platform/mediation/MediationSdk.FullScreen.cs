@@ -196,7 +196,7 @@ public sealed partial class MediationSdk
         // A full-screen ad takes every pointer event: nothing underneath it can be pressed or dragged.
         if (Showing != null)
         {
-            Engine.Input.Input.PointerCaptured = true;
+            Engine.Input.PlayerInput.PointerCaptured = true;
         }
     }
 }

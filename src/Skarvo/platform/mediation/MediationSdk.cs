@@ -20,8 +20,8 @@ public sealed partial class MediationSdk
 
     private MediationSdk(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.Input, 50, CapturePointer);
-        loop.AddSystem(FramePhase.Update, 500, Step);
+        loop.AddSystemAfter(FrameStage.Input, CapturePointer);
+        loop.AddSystem(FrameStage.Platform, Step);
     }
 
     /// <summary>The SDK of the running app (one per game loop).</summary>

@@ -31,8 +31,8 @@ public sealed class DesktopVibrator
 
     private DesktopVibrator(GameLoop loop)
     {
-        loop.AddSystem(FramePhase.LateUpdate, 1000, ApplyShake);
-        loop.AddSystem(FramePhase.EndOfFrame, -1000, RestoreCamera);
+        loop.AddSystemAfter(FrameStage.Layout, ApplyShake);
+        loop.AddSystemAfter(FrameStage.Render, RestoreCamera);
     }
 
     /// <summary>The vibrator of the running game loop, made on first use.</summary>

@@ -18,6 +18,9 @@ internal static class AdsLogHttp
         Timeout = TimeSpan.FromSeconds(120),
     };
 
+    /// <summary>The most of an answer that is read (it is only logged); the rest is never taken off the wire.</summary>
+    public const int MaxAnswerBytes = 16 * 1024;
+
     public static async Task<(bool Ok, string Text)> PostJsonAsync(Uri uri, string body, int timeoutSec, CancellationToken stop)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop);
@@ -27,8 +30,8 @@ internal static class AdsLogHttp
             using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
             using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var text = await ReadAnswerAsync(response.Content, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
                 return (false, "HTTP/1.1 " + (int)response.StatusCode + " " + response.ReasonPhrase);
@@ -53,5 +56,37 @@ internal static class AdsLogHttp
             // Anything else (a socket fault, a bad address) is a network error too; the sender must go on.
             return (false, e.Message);
         }
+    }
+
+    /// <summary>The answer's text, cut at <see cref="MaxAnswerBytes"/> so a huge or endless answer costs nothing more.</summary>
+    private static async Task<string> ReadAnswerAsync(HttpContent content, CancellationToken token)
+    {
+        var buffer = new byte[MaxAnswerBytes + 1];
+        var total = 0;
+        await using (var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false))
+        {
+            int n;
+            while (total < buffer.Length && (n = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0)
+            {
+                total += n;
+            }
+        }
+
+        var encoding = Encoding.UTF8;
+        if (content.Headers.ContentType?.CharSet is { Length: > 0 } charset)
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"'));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: UTF-8 is what the log service speaks.
+            }
+        }
+
+        return total > MaxAnswerBytes
+            ? encoding.GetString(buffer, 0, MaxAnswerBytes) + " ... (answer cut at " + (MaxAnswerBytes / 1024) + " KiB)"
+            : encoding.GetString(buffer, 0, total);
     }
 }

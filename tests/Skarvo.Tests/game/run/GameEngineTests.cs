@@ -31,17 +31,19 @@ public sealed class GameEngineTests : IDisposable
     public void States_travel_by_CHANGE_STATE_to_the_controller_and_the_display()
     {
         Boot();
-        var display = harness.Get<TestDisplay>("Display");
+        var display = harness.Get<InGameUI>("InGameUI");
         Assert.Equal(2, EventBus.ListenerCount(StatusManager.CHANGE_STATE));
+        Assert.Same(display, Status.inGameUI);
 
         harness.Step(); // the display starts and announces READY
-        Assert.Equal([GameState.READY], display.Received);
+        Assert.Equal(GameState.READY, display.nowState);
         Assert.Equal(GameState.READY, Engine.gameState);
 
         Status.Set_State(GameState.PLAY);
+        Assert.Equal(GameState.PLAY, display.nowState);
         Status.Set_State(GameState.PAUSE);
 
-        Assert.Equal([GameState.READY, GameState.PLAY, GameState.PAUSE], display.Received);
+        Assert.Equal(GameState.PAUSE, display.nowState);
         Assert.Equal(GameState.PAUSE, Engine.gameState);
         Assert.Equal(GameState.PAUSE, EventBus.GetData(StatusManager.CHANGE_STATE));
     }
@@ -64,8 +66,8 @@ public sealed class GameEngineTests : IDisposable
     {
         Boot();
         harness.Step();
-        var oldDisplay = harness.Get<TestDisplay>("Display");
-        Status.inGameUI = oldDisplay;
+        var oldDisplay = harness.Get<InGameUI>("InGameUI");
+        Assert.Same(oldDisplay, Status.inGameUI);
         SceneObject.Destroy(oldDisplay.SceneObject);
         harness.Step();
         Engine.gameState = GameState.PAUSE;
@@ -110,7 +112,7 @@ public sealed class GameEngineTests : IDisposable
 
         oldEngine.LoadScene(GameState.READY, false);
         Assert.Equal(GameState.READY, oldEngine.gameState); // set directly, without the event
-        harness.Step();
+        AwaitReload(handle);
 
         Assert.NotEqual(handle, SceneManager.ActiveScene.Handle);
         Assert.Equal(RunScene.Name, SceneManager.ActiveScene.Name);
@@ -137,9 +139,10 @@ public sealed class GameEngineTests : IDisposable
         Boot();
         harness.Step();
 
+        var handle = SceneManager.ActiveScene.Handle;
         Engine.LoadScene(GameState.READY, true);
         Assert.True(Status.initRe);
-        harness.Step();
+        AwaitReload(handle);
 
         Assert.True(Engine.PreparedByRestart);
         Assert.False(Status.initRe);
@@ -172,8 +175,9 @@ public sealed class GameEngineTests : IDisposable
         Boot();
         Assert.False(Engine.ShowFadeOnEntry);
 
+        var handle = SceneManager.ActiveScene.Handle;
         Engine.LoadScene(GameState.READY, false);
-        harness.Step();
+        AwaitReload(handle);
 
         Assert.True(Engine.ShowFadeOnEntry);
     }
@@ -354,6 +358,10 @@ public sealed class GameEngineTests : IDisposable
         scene.Options(withDisplay, withStageManager, withPool);
         harness.Loop.LoadSceneImmediately(RunScene.Name);
     }
+
+    // The reload waits for the display's fade to black.
+    private void AwaitReload(int handle) =>
+        Assert.True(harness.StepUntil(() => SceneManager.ActiveScene.Handle != handle, 60), "the scene was not reloaded after the fade");
 
     private void PlayARun()
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using kiroda;
+using Skarvo.Content.Scenes;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Pooling;
@@ -9,7 +11,7 @@ namespace Skarvo.Tests.Game.Run;
 
 /// <summary>
 /// A small game scene for run tests: the run controller with its stage loader, pool, track colours and finishing
-/// actor, a camera, and a stand-in display. Stage layouts and backgrounds are test templates under the game's
+/// actor, a camera, and the real display. Stage layouts and backgrounds are test templates under the game's
 /// resource paths (the game's own are put back afterwards).
 /// </summary>
 internal sealed class RunScene : IDisposable
@@ -26,6 +28,7 @@ internal sealed class RunScene : IDisposable
             o.AddComponent<TestChaser>();
             return o;
         });
+        UiTemplates.Register();
         Options();
     }
 
@@ -131,7 +134,7 @@ internal sealed class RunScene : IDisposable
 
         if (withDisplay)
         {
-            new SceneObject("Display").AddComponent<TestDisplay>();
+            DisplayRig.Build(engine);
         }
     }
 }

@@ -2,7 +2,7 @@ using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 using Skarvo.Platform.Mediation;
-using EngineInput = Skarvo.Engine.Input.Input;
+using EngineInput = Skarvo.Engine.Input.PlayerInput;
 
 namespace Skarvo.Tests.Platform.Mediation;
 

@@ -80,7 +80,7 @@ public sealed class MediationViewTests
         rig.Ads.ShowInterstitial(PlacementID.STAGE_CONTINUE, _ => { });
         rig.Harness.Step(2);
         rig.Harness.Tap(new Vector2(20f, Skarvo.Engine.Core.Screen.Height / 2f));
-        Assert.True(Skarvo.Engine.Input.Input.PointerCaptured);
+        Assert.True(Skarvo.Engine.Input.PlayerInput.PointerCaptured);
 
         Assert.Equal(1, pressed);
     }

@@ -12,7 +12,7 @@ internal sealed class FrameClockDelayTimer : IAdDelayTimer
     private readonly List<(double Due, long Order, SynchronizationContext Main, Action Action)> pending = [];
     private long order;
 
-    private FrameClockDelayTimer(GameLoop loop) => loop.AddSystem(FramePhase.Update, 900, Step);
+    private FrameClockDelayTimer(GameLoop loop) => loop.AddSystem(FrameStage.Platform, Step);
 
     public int Pending => pending.Count;
 

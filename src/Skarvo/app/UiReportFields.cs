@@ -1,0 +1,58 @@
+using System.Text.Json.Nodes;
+using kiroda;
+
+namespace Skarvo.App;
+
+/// <summary>
+/// The display's field of the --report summary: "ui" = {"panel": "title" | "run" | "pause", "popups": [open
+/// popups' names, bottom to top]}. Left out while no run has a display.
+/// </summary>
+public static class UiReportFields
+{
+    private static readonly Action<JsonObject> Contributor = Write;
+    private static readonly object Gate = new();
+
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (!RunReport.Contributors.Contains(Contributor))
+            {
+                RunReport.Contributors.Add(Contributor);
+            }
+        }
+    }
+
+    public static void Write(JsonObject report)
+    {
+        var display = GameEngine.Running?.gameUI?.inGameUI;
+        if (display == null || display.IsDestroyed)
+        {
+            return;
+        }
+
+        var popups = new JsonArray();
+        var manager = PopupManager.instance;
+        if (manager != null && !manager.IsDestroyed)
+        {
+            foreach (var name in manager.OpenPopupNames)
+            {
+                popups.Add(name);
+            }
+        }
+
+        report["ui"] = new JsonObject
+        {
+            ["panel"] = PanelOf(display.nowState),
+            ["popups"] = popups,
+        };
+    }
+
+    /// <summary>The title screen until the run starts, the pause panel while paused, the run bar otherwise.</summary>
+    public static string PanelOf(GameState state) => state switch
+    {
+        GameState.NONE or GameState.READY => "title",
+        GameState.PAUSE => "pause",
+        _ => "run",
+    };
+}

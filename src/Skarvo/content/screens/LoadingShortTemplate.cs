@@ -1,0 +1,43 @@
+using System.Numerics;
+using common;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.UI;
+
+namespace Skarvo.Content.Screens;
+
+/// <summary>
+/// The loading overlay's template: a canvas over everything with a full-screen dimmer that also holds the pointer
+/// back, and a spinning ring of dots in the middle.
+/// </summary>
+public static class LoadingShortTemplate
+{
+    public const int SortingOrder = 30000;
+    public const int DotCount = 10;
+    public const float RingRadius = 70f;
+
+    public static void Register() => Templates.Register(LoadingShort.TEMPLATE_PATH, Build);
+
+    public static SceneObject Build()
+    {
+        var canvas = Canvas.Create("Prefab_LoadingShort", SortingOrder);
+        var root = canvas.Transform;
+        var overlay = canvas.SceneObject.AddComponent<LoadingShort>();
+
+        var dim = UiFactory.CreateImage("Dimmed", root, LoadingShort.HIDE_DIMMED_COLOR, Vector2.Zero);
+        dim.RectTransform.Stretch();
+        overlay.dimmed = dim;
+
+        var ring = UiFactory.CreateRect("LoadingAnim", root, new Vector2(RingRadius * 2.6f, RingRadius * 2.6f));
+        var dots = new Image[DotCount];
+        for (var i = 0; i < DotCount; i++)
+        {
+            var angle = MathF.PI * 0.5f - (i * MathF.Tau / DotCount);
+            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * RingRadius;
+            dots[i] = UiFactory.CreateImage("LoadingDot_" + i, ring.Transform, Color.White, new Vector2(30f, 30f), at, ImageShape.Circle);
+            dots[i].RaycastTarget = false;
+        }
+
+        ring.SceneObject.AddComponent<LoadingDots>().dots = dots;
+        return canvas.SceneObject;
+    }
+}

@@ -1,0 +1,45 @@
+using common;
+using Skarvo.App;
+using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
+
+namespace kiroda;
+
+/// <summary>The runner's inner strike volume: an enemy inside it is hit, and a roadside enemy calls one chaser.</summary>
+public class Aim : Behaviour
+{
+    public const long VIBRATE_MS = 20;
+
+    public Player? player;
+
+    /// <summary>Sets <see cref="player"/>; nothing calls it (the runner sets the field itself).</summary>
+    public void Init(Player p) => player = p;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var engine = GameEngine.Running;
+        if (player == null || (engine != null && engine.finish) || !other.CompareTag("Enemy"))
+        {
+            return;
+        }
+
+        var enemy = other.GetComponent<Enemy>();
+        if (enemy == null)
+        {
+            return;
+        }
+
+        player.currentAttackSpeedTime = player.attackSpeedTime;
+        enemy.Damage(player);
+        if (SettingKeys.MuteHaptic == 0)
+        {
+            Vibration.Vibrate(VIBRATE_MS);
+        }
+
+        if (enemy.type == EnemyType.NORMAL && !enemy.createFollow)
+        {
+            enemy.createFollow = true;
+            engine?.CreateFollowEnemy();
+        }
+    }
+}

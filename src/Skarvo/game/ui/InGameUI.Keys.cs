@@ -1,0 +1,81 @@
+using kiroda;
+using Skarvo.Engine.UI;
+using Key = Skarvo.Engine.Input.Key;
+using KeyInput = Skarvo.Engine.Input.PlayerInput;
+
+/// <summary>
+/// The desktop's keys: Esc closes the topmost popup that has a close button, otherwise it pauses or resumes like
+/// P; Enter presses the topmost popup's main button, or (with Space) the start button of the title screen.
+/// </summary>
+public partial class InGameUI
+{
+    private void HandleKeys()
+    {
+        // While the screen fades for a reload nothing under the overlay may react, keys no more than taps.
+        var ui = GameEngine.instance?.gameUI;
+        if (ui != null && !ui.IsDestroyed && ui.IsFading)
+        {
+            return;
+        }
+
+        var popups = PopupManager.instance;
+        var popupOpen = popups != null && !popups.IsDestroyed && popups.OpenCount > 0;
+        if (KeyInput.GetKeyDown(Key.Escape) && !(popupOpen && popups!.PressClose()))
+        {
+            TogglePause();
+        }
+
+        if (KeyInput.GetKeyDown(Key.P) && !popupOpen)
+        {
+            TogglePause();
+        }
+
+        if (KeyInput.GetKeyDown(Key.Enter))
+        {
+            if (popupOpen)
+            {
+                popups!.PressMain();
+            }
+            else
+            {
+                PressStart();
+            }
+        }
+
+        if (KeyInput.GetKeyDown(Key.Space) && !popupOpen)
+        {
+            PressStart();
+        }
+    }
+
+    private void TogglePause()
+    {
+        if (nowState == GameState.PLAY && pauseBtn != null && pauseBtn.ActiveInHierarchy)
+        {
+            Click_Pause(true);
+        }
+        else if (nowState == GameState.PAUSE)
+        {
+            Click_Pause(false);
+        }
+    }
+
+    private void PressStart()
+    {
+        if (nowState != GameState.READY || gameStartButton == null || !gameStartButton.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Through the button, so the key does exactly what a tap does (its sound included).
+        var button = gameStartButton.GetComponent<Button>();
+        if (button != null)
+        {
+            button.Press();
+        }
+        else
+        {
+            Click_GameStart();
+        }
+    }
+}

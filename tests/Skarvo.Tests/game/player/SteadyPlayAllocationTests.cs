@@ -1,0 +1,66 @@
+using Skarvo.App;
+using Skarvo.Engine.Hosts;
+using Skarvo.Engine.Physics;
+using Skarvo.Engine.Storage;
+using Skarvo.Tests.Content;
+
+namespace Skarvo.Tests.Game.Player;
+
+/// <summary>Steady frames of play on the densest stage: the runner running and steering, enemies idling and walking, the camera following.</summary>
+public sealed class SteadyPlayAllocationTests : IDisposable
+{
+    private const string Scene = "3_Game_Started_Steady";
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-steady-" + Guid.NewGuid().ToString("N"));
+    private TestHarness? harness;
+
+    public SteadyPlayAllocationTests()
+    {
+        ContentSetup.Register();
+        StartingDisplay.Register(Scene);
+    }
+
+    public void Dispose()
+    {
+        harness?.Dispose();
+        if (Directory.Exists(dataDir))
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_steady_frame_of_play_on_the_densest_stage_allocates_nothing()
+    {
+        Directory.CreateDirectory(dataDir);
+        using (var store = new SettingsStore(dataDir))
+        {
+            store.SetInt(SettingKeys.CUR_STAGE_NUM, 10);
+            store.Save();
+        }
+
+        harness = new TestHarness(Scene, dataDirectory: dataDir);
+        harness.Step(3);
+        var runner = kiroda.GameEngine.instance!.player!;
+        Assert.Equal(kiroda.PlayerState.MOVE, runner.state);
+
+        // Strikes, pickups and traps are events, not steady frames: the runner runs through everything untouched.
+        foreach (var c in runner.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            c.Enabled = false;
+        }
+
+        var input = harness.Host.Input;
+        input.SetKey(Skarvo.Engine.Input.Key.Right, true);
+        harness.Step(240);
+        input.SetKey(Skarvo.Engine.Input.Key.Right, false);
+        input.SetKey(Skarvo.Engine.Input.Key.Left, true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        harness.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(kiroda.PlayerState.MOVE, runner.state);
+        Assert.True(runner.Transform.Position.Z > 100f, "ran down the track");
+        Assert.Equal(0, allocated);
+    }
+}
