@@ -302,18 +302,47 @@ internal sealed class PhysicsBody
         var pos = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
         var jrot = PhysicsConvert.ToJ(rot);
         var current = Body.Orientation;
-        if (current.X != jrot.X || current.Y != jrot.Y || current.Z != jrot.Z || current.W != jrot.W)
+        var moved = false;
+        if ((current.X != jrot.X || current.Y != jrot.Y || current.Z != jrot.Z || current.W != jrot.W) && !TurnLeavesSpheresInPlace(current, jrot))
         {
             Body.Orientation = jrot;
+            moved = true;
         }
 
         var p = Body.Position;
         if (p.X != pos.X || p.Y != pos.Y || p.Z != pos.Z)
         {
             Body.Position = pos;
+            moved = true;
         }
 
-        world.Triggers.NoteMoved(this);
+        if (moved)
+        {
+            world.Triggers.NoteMoved(this);
+        }
+    }
+
+    /// <summary>
+    /// True for a static body of spheres that a turn leaves where they were (a coin spinning about its own axis):
+    /// telling Jitter would only re-file the body in its tree every step, for the same spheres.
+    /// </summary>
+    private bool TurnLeavesSpheresInPlace(in JQuaternion from, in JQuaternion to)
+    {
+        if (!IsStatic || Shapes.Count == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            if (s.Kind != PrimitiveKind.Sphere || (JVector.Transform(s.Translation, from) - JVector.Transform(s.Translation, to)).LengthSquared() > 1e-12f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Colliders on child objects that moved relative to the body make it rebuild its shapes.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
 
@@ -47,6 +49,16 @@ public sealed class TriggerPassReferenceTests
             movers.Add(o);
         }
 
+        // Spinning coins: a sphere on the axis stays put, one off the axis circles.
+        var spinners = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var coin = f.Sphere(RandomPoint(rng, 0.3f, 1.5f), 0.6f, dynamic: false, name: "Coin" + i, tag: "Coin" + i, trigger: true);
+            coin.GetComponent<SphereCollider>()!.Center = i % 2 == 0 ? new Vector3(0f, 0.8f, 0f) : new Vector3(1.5f, 0f, 0f);
+            colliders.Add(coin.GetComponent<Collider>()!);
+            spinners.Add(coin);
+        }
+
         // A crate with a pick-up radius on a child: a trigger on a dynamic body that falls asleep.
         var crate = Add(f, rng, colliders, new Vector3(0f, 3f, 0f), dynamic: true, kinematic: false, trigger: false, "Carrier");
         var radius = new SceneObject("Radius");
@@ -66,6 +78,11 @@ public sealed class TriggerPassReferenceTests
                     var t = (step * 0.05f) + m;
                     movers[m].Transform.Position = new Vector3(MathF.Sin(t) * 4f, 0.5f + (m * 0.2f), MathF.Cos(t * 0.7f) * 4f);
                 }
+            }
+
+            for (var c = 0; c < spinners.Count; c++)
+            {
+                spinners[c].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.1f);
             }
 
             Disturb(f, rng, colliders, statics, sleepers, movers);
@@ -155,8 +172,36 @@ public sealed class TriggerPassReferenceTests
             return false;
         }
 
-        return NarrowPhase.Overlap(sa, sb, pa.Body.Orientation, pb.Body.Orientation, pa.Body.Position, pb.Body.Position);
+        Place(a, out var shapeA, out var qa, out var xa);
+        Place(b, out var shapeB, out var qb, out var xb);
+        return NarrowPhase.Overlap(shapeA, shapeB, qa, qb, xa, xb);
     }
+
+    /// <summary>
+    /// Where the collider is: simulated bodies where the solver has them, everything else where its transform says,
+    /// so the reference does not trust the pose the physics layer handed to Jitter.
+    /// </summary>
+    private static void Place(Collider c, out RigidBodyShape shape, out JQuaternion orientation, out JVector position)
+    {
+        Vector3 centre;
+        Quaternion rotation;
+        if (c.AttachedRigidBody is { IsKinematic: false } rb)
+        {
+            rotation = rb.Rotation;
+            centre = rb.Position + Vector3.Transform(Offset(c), rotation);
+        }
+        else
+        {
+            rotation = c.Transform.Rotation;
+            centre = c.Transform.TransformPoint(Offset(c));
+        }
+
+        shape = c is BoxCollider box ? new BoxShape(box.Size.X, box.Size.Y, box.Size.Z) : new SphereShape(((SphereCollider)c).Radius);
+        orientation = new JQuaternion(rotation.X, rotation.Y, rotation.Z, rotation.W);
+        position = new JVector(centre.X, centre.Y, centre.Z);
+    }
+
+    private static Vector3 Offset(Collider c) => c is BoxCollider box ? box.Center : ((SphereCollider)c).Center;
 
     private static SceneObject Add(PhysicsFixture f, GameRandom rng, List<Collider> colliders, Vector3 at, bool dynamic, bool kinematic, bool trigger, string name)
     {
