@@ -27,7 +27,7 @@ public sealed class DesktopHost : IHost
     private bool audioInitialised;
     private bool everFocused;
     private bool fullscreenApplied;
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacer pacer = new();
     private bool disposed;
 
     private DesktopHost(HostOptions options, IInputSource? inputSource, bool antialias)
@@ -118,7 +118,9 @@ public sealed class DesktopHost : IHost
         Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         open = true;
-        ApplyFrameRate();
+
+        // The host holds the frame rate itself (FramePacer), so raylib never waits inside a frame.
+        Rl.SetTargetFPS(0);
         Screen.Width = Rl.GetScreenWidth();
         Screen.Height = Rl.GetScreenHeight();
 
@@ -162,6 +164,8 @@ public sealed class DesktopHost : IHost
         var dt = Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
         Stats.BeginFrame();
         Loop.Frame(dt);
+        Stats.EndWork();
+        pacer.Wait(options.Uncapped ? 0 : Application.TargetFrameRate);
         Stats.EndFrame();
         return true;
     }
@@ -273,7 +277,6 @@ public sealed class DesktopHost : IHost
 
     private void PollWindow()
     {
-        ApplyFrameRate();
 
         // The last frame's input: a tap of the key shorter than a frame still counts.
         if (PlayerInput.GetKeyDown(Key.F11))
@@ -299,15 +302,4 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    private void ApplyFrameRate()
-    {
-        var fps = Application.TargetFrameRate;
-        if (fps == appliedFrameRate)
-        {
-            return;
-        }
-
-        appliedFrameRate = fps;
-        Rl.SetTargetFPS(fps > 0 ? fps : 0);
-    }
 }

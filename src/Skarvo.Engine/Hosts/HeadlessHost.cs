@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IHost
     {
         Stats.BeginFrame();
         Loop.Frame(options.FrameTime);
+        Stats.EndWork();
         Stats.EndFrame();
     }
 
