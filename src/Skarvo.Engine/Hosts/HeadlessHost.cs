@@ -40,7 +40,6 @@ public sealed class HeadlessHost : IHost
     {
         Stats.BeginFrame();
         Loop.Frame(options.FrameTime);
-        Stats.EndWork();
         Stats.EndFrame();
     }
 
