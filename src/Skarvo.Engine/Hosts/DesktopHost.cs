@@ -28,6 +28,7 @@ public sealed class DesktopHost : IHost
     private bool everFocused;
     private bool fullscreenApplied;
     private readonly FramePacer pacer = new();
+    private readonly StartupMarks? startupMarks = StartupMarks.FromEnvironment();
     private bool disposed;
 
     private DesktopHost(HostOptions options, IInputSource? inputSource, bool antialias)
@@ -73,6 +74,8 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public static DesktopHost? TryCreate(HostOptions options, out string message, IInputSource? input = null, bool? antialias = null)
     {
+        // The UI font's atlas is plain CPU work: it is made on a worker while the display is checked and the window opens.
+        Rendering.Backend.FontAtlasImage.Prefetch(Rendering.Backend.FontAtlas.LoadSize, Rendering.Backend.FontAtlas.Codepoints);
         if (!DesktopHostDisplay.IsAvailable(out var reason))
         {
             message = reason + "; " + WhatToDo;
@@ -273,7 +276,11 @@ public sealed class DesktopHost : IHost
         return ok;
     }
 
-    private void RenderFrame() => renderer?.Render(Loop, ScreenCapture.WritePending);
+    private void RenderFrame()
+    {
+        renderer?.Render(Loop, ScreenCapture.WritePending);
+        startupMarks?.AfterPresent();
+    }
 
     private void PollWindow()
     {
