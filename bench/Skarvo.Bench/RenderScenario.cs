@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skarvo.App;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Rendering.Backend;
@@ -36,6 +38,7 @@ public sealed class RenderScenario : IBenchScenario
         SceneManager.Register(scene, s => EngineDemoScene.Build(s, new EngineDemoOptions { Shapes = 500, Particles = 300, FullCanvas = true, Music = false }));
         var options = new HostOptions
         {
+            App = GameIdentity.App,
             StartScene = scene,
             WindowWidth = Width,
             WindowHeight = Height,

@@ -1,6 +1,8 @@
 using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
 
@@ -41,6 +43,7 @@ public static class Program
 
         var hostOptions = new HostOptions
         {
+            App = GameIdentity.App,
             DataDirectory = options.DataDirectory,
             Seed = options.Seed,
             StartScene = scene,
@@ -58,13 +61,14 @@ public static class Program
             return 2;
         }
 
+        // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
+        using var signals = QuitSignals.Listen(host.GameLoop);
         GameStart.Prepare(options, hostOptions);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
         }
 
-        using var signals = QuitSignals.Listen(host.Loop);
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))

@@ -24,9 +24,9 @@ public sealed class AnimationEvent
         StringParameter = stringValue;
         Argument = kind switch
         {
-            AnimationEventArgument.Int => intValue,
-            AnimationEventArgument.Float => floatValue,
-            AnimationEventArgument.String => stringValue,
+            AnimationEventArgument.IntParameter => intValue,
+            AnimationEventArgument.FloatParameter => floatValue,
+            AnimationEventArgument.StringParameter => stringValue,
             _ => null,
         };
     }
@@ -55,11 +55,11 @@ public sealed class AnimationEvent
 
     public static AnimationEvent Create(float normalizedTime, string functionName) => new(normalizedTime, functionName, AnimationEventArgument.None, 0, 0f, "");
 
-    public static AnimationEvent WithInt(float normalizedTime, string functionName, int value) => new(normalizedTime, functionName, AnimationEventArgument.Int, value, 0f, "");
+    public static AnimationEvent WithInt(float normalizedTime, string functionName, int value) => new(normalizedTime, functionName, AnimationEventArgument.IntParameter, value, 0f, "");
 
-    public static AnimationEvent WithFloat(float normalizedTime, string functionName, float value) => new(normalizedTime, functionName, AnimationEventArgument.Float, 0, value, "");
+    public static AnimationEvent WithFloat(float normalizedTime, string functionName, float value) => new(normalizedTime, functionName, AnimationEventArgument.FloatParameter, 0, value, "");
 
-    public static AnimationEvent WithString(float normalizedTime, string functionName, string value) => new(normalizedTime, functionName, AnimationEventArgument.String, 0, 0f, value ?? "");
+    public static AnimationEvent WithString(float normalizedTime, string functionName, string value) => new(normalizedTime, functionName, AnimationEventArgument.StringParameter, 0, 0f, value ?? "");
 
     public override string ToString() => FunctionName + "@" + NormalizedTime.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 }

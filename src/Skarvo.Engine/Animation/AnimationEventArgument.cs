@@ -4,7 +4,7 @@ namespace Skarvo.Engine.Animation;
 public enum AnimationEventArgument
 {
     None,
-    Int,
-    Float,
-    String,
+    IntParameter,
+    FloatParameter,
+    StringParameter,
 }

@@ -125,6 +125,7 @@ public sealed class Animator : Behaviour
     public void CrossFade(string stateName, float transitionDuration, int layer = 0, float normalizedTime = 0f) => Play(stateName, layer, normalizedTime);
 
     /// <summary>Leaves recorder playback; there is no recorder here, so the current state simply goes on.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called on an animator like the rest of its playback controls; it has nothing to stop here.")]
     public void StopPlayback()
     {
     }

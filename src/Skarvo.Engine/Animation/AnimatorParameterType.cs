@@ -2,9 +2,9 @@ namespace Skarvo.Engine.Animation;
 
 public enum AnimatorParameterType
 {
-    Float,
-    Int,
-    Bool,
+    FloatValue,
+    IntValue,
+    BoolValue,
 
     /// <summary>A bool that a transition clears when it uses it.</summary>
     Trigger,

@@ -131,7 +131,7 @@ public sealed class AudioSource : Behaviour
         paused = false;
         position = 0f;
         oneShots.Clear();
-        Guard(static (o, s) => o.Stop(s));
+        Guard(static (o, s) => o.StopPlaying(s));
     }
 
     public void Pause()
@@ -213,7 +213,7 @@ public sealed class AudioSource : Behaviour
     {
         playing = false;
         position = 0f;
-        Guard(static (o, s) => o.Stop(s));
+        Guard(static (o, s) => o.StopPlaying(s));
         if (oneShots.Count > 0)
         {
             // The output stops everything of the channel; shots restart from where they are not worth resuming.

@@ -9,9 +9,9 @@ public interface IAudioOutput : IDisposable
     /// <summary>Whether sound is actually heard.</summary>
     bool IsAudible { get; }
 
-    void Play(AudioSource source, AudioClip clip, bool loop, float volume, float pitch);
+    void Play(AudioSource source, AudioClip clip, bool looping, float volume, float pitch);
 
-    void Stop(AudioSource source);
+    void StopPlaying(AudioSource source);
 
     void SetPaused(AudioSource source, bool paused);
 

@@ -21,7 +21,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public bool IsAudible => !disposed && Rl.IsAudioDeviceReady();
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume, float pitch)
+    public void Play(AudioSource source, AudioClip clip, bool looping, float volume, float pitch)
     {
         if (!IsAudible)
         {
@@ -31,7 +31,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         var s = SourceFor(source);
         StopMain(s);
         var data = DataFor(clip);
-        if (loop)
+        if (looping)
         {
             if (s.MusicClip != clip)
             {
@@ -96,7 +96,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    public void Stop(AudioSource source)
+    public void StopPlaying(AudioSource source)
     {
         if (!IsAudible || !sources.TryGetValue(source, out var s))
         {
@@ -345,7 +345,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         return d;
     }
 
-    private void StopMain(SourceData s)
+    private static void StopMain(SourceData s)
     {
         if (s.HasMusic && s.MusicPlaying)
         {

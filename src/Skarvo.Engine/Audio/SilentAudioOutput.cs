@@ -5,11 +5,11 @@ public sealed class SilentAudioOutput : IAudioOutput
 {
     public bool IsAudible => false;
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume, float pitch)
+    public void Play(AudioSource source, AudioClip clip, bool looping, float volume, float pitch)
     {
     }
 
-    public void Stop(AudioSource source)
+    public void StopPlaying(AudioSource source)
     {
     }
 

@@ -44,12 +44,15 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
-    public static string Identifier { get; set; } = "com.skarvo.game";
+    /// <summary>Who the app is (set by the host from its options).</summary>
+    public static AppIdentity Identity { get; set; } = AppIdentity.Default;
+
+    public static string Identifier => Identity.Identifier;
 
     public static void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// The user's data folder for Skarvo ($XDG_DATA_HOME/Skarvo, else ~/.local/share/Skarvo). A relative
+    /// The user's data folder for the app ($XDG_DATA_HOME/&lt;folder&gt;, else ~/.local/share/&lt;folder&gt;). A relative
     /// XDG_DATA_HOME is ignored, as the XDG rules ask: it would put the data wherever the game was started from.
     /// </summary>
     public static string DefaultDataPath()
@@ -63,7 +66,7 @@ public static class Application
             root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
 
-        return Path.Combine(root, "Skarvo");
+        return Path.Combine(root, Identity.DataFolder);
     }
 
     internal static void SetFocus(bool focused)

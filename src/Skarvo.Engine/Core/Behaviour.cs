@@ -44,7 +44,7 @@ public abstract class Behaviour : Component
             }
             else
             {
-                GameLoop.Current.Deactivate(this);
+                GameLoop.Deactivate(this);
             }
         }
     }
@@ -57,7 +57,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine that runs on this behaviour until it ends, is stopped, or the behaviour is disabled.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Current.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Routines?.StopAll();
 

@@ -30,7 +30,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (gate)
         {
-            writer.Write(WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+            writer.Write(WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
             writer.Write(entry.Type.ToString());
             writer.Write(": ");
             writer.WriteLine(LogLine.Escape(entry.Text));

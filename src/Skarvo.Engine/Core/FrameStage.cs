@@ -11,6 +11,7 @@ public enum FrameStage
     Input,
 
     /// <summary>The UI routes the pointer to the topmost widget under it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The stage of the pointer's events, not a pointer type.")]
     Pointer,
 
     /// <summary>Once per fixed step: the fixed-update callbacks.</summary>

@@ -327,7 +327,7 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    internal void Deactivate(Behaviour b)
+    internal static void Deactivate(Behaviour b)
     {
         if (!b.EnableNotified)
         {
@@ -495,7 +495,7 @@ public sealed class GameLoop : IDisposable
         startQueue.RemoveRange(0, count);
     }
 
-    private void Dispatch(BehaviourList list, CallbackMask which)
+    private static void Dispatch(BehaviourList list, CallbackMask which)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)

@@ -385,7 +385,7 @@ public sealed class SceneObject
                 }
                 else
                 {
-                    loop.Deactivate(b);
+                    GameLoop.Deactivate(b);
                 }
             }
         }

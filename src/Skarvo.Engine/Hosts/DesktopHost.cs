@@ -17,8 +17,6 @@ public sealed class DesktopHost : IHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
-    private const string WhatToDo = "run with --headless, or under a virtual display, e.g. xvfb-run -a dotnet run --project src/Skarvo -- <options>";
-
     private readonly HostOptions options;
     private readonly IInputSource input;
     private RaylibRenderer? renderer;
@@ -28,15 +26,17 @@ public sealed class DesktopHost : IHost
     private bool everFocused;
     private bool fullscreenApplied;
     private readonly FramePacer pacer = new();
-    private readonly StartupMarks? startupMarks = StartupMarks.FromEnvironment();
+    private readonly StartupMarks? startupMarks;
     private bool disposed;
 
     private DesktopHost(HostOptions options, IInputSource? inputSource, bool antialias)
     {
         this.options = options;
         Antialias = antialias;
+        startupMarks = StartupMarks.FromEnvironment(options.App);
         Loop = new GameLoop(options.Seed);
         Application.Host = RuntimeHost.Desktop;
+        Application.Identity = options.App;
         Screen.Width = options.WindowWidth;
         Screen.Height = options.WindowHeight;
         Screen.FullScreen = false;
@@ -47,6 +47,8 @@ public sealed class DesktopHost : IHost
     }
 
     public GameLoop Loop { get; }
+
+    GameLoop IHost.GameLoop => Loop;
 
     public FrameStats Stats { get; } = new();
 
@@ -78,12 +80,12 @@ public sealed class DesktopHost : IHost
         Rendering.Backend.FontAtlasImage.Prefetch(Rendering.Backend.FontAtlas.LoadSize, Rendering.Backend.FontAtlas.Codepoints);
         if (!DesktopHostDisplay.IsAvailable(out var reason))
         {
-            message = reason + "; " + WhatToDo;
+            message = reason + "; " + options.App.NoDisplayHint;
             return null;
         }
 
         message = "";
-        return new DesktopHost(options, input, antialias ?? Environment.GetEnvironmentVariable("SKARVO_MSAA") == "1");
+        return new DesktopHost(options, input, antialias ?? options.App.Variable("MSAA") == "1");
     }
 
     /// <summary>Why the window could not be opened although the display check passed; empty while it could.</summary>
@@ -110,11 +112,11 @@ public sealed class DesktopHost : IHost
         }
 
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(options.WindowWidth, options.WindowHeight, "Skarvo");
+        Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.App.WindowTitle);
         if (!Rl.IsWindowReady())
         {
             // A failure the display check did not foresee: every later drawing call would crash, so stop here.
-            OpenFailure = "the window library could not open a window; " + WhatToDo;
+            OpenFailure = "the window library could not open a window; " + options.App.NoDisplayHint;
             return false;
         }
 
@@ -127,7 +129,7 @@ public sealed class DesktopHost : IHost
         Screen.Width = Rl.GetScreenWidth();
         Screen.Height = Rl.GetScreenHeight();
 
-        if (DesktopHostAudio.WorthTrying(out var why))
+        if (DesktopHostAudio.WorthTrying(options.App, out var why))
         {
             Rl.InitAudioDevice();
             audioInitialised = true;
@@ -212,7 +214,7 @@ public sealed class DesktopHost : IHost
         }
         else
         {
-            Console.Error.WriteLine("skarvo: the screenshot could not be written to " + Path.GetFullPath(path));
+            Console.Error.WriteLine(options.App.CommandName + ": the screenshot could not be written to " + Path.GetFullPath(path));
         }
 
         return written;

@@ -1,3 +1,5 @@
+using Skarvo.Engine.Core;
+
 namespace Skarvo.Engine.Hosts;
 
 /// <summary>
@@ -6,17 +8,18 @@ namespace Skarvo.Engine.Hosts;
 /// </summary>
 internal static class DesktopHostAudio
 {
-    public static bool WorthTrying(out string reason)
+    public static bool WorthTrying(AppIdentity app, out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("SKARVO_AUDIO") == "1")
+        var forced = app.Variable("AUDIO");
+        if (!OperatingSystem.IsLinux() || forced == "1")
         {
             return true;
         }
 
-        if (Environment.GetEnvironmentVariable("SKARVO_AUDIO") == "0")
+        if (forced == "0")
         {
-            reason = "sound is switched off (SKARVO_AUDIO=0)";
+            reason = "sound is switched off (" + app.VariableName("AUDIO") + "=0)";
             return false;
         }
 

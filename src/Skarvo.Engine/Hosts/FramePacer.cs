@@ -34,7 +34,9 @@ public sealed class FramePacer
 
         while (deadline - now > SleepMargin)
         {
+#pragma warning disable RS0030 // The frame-rate wait is the one place the main thread is meant to block (raylib slept here before).
             Thread.Sleep(1);
+#pragma warning restore RS0030
             now = Stopwatch.GetTimestamp();
         }
 

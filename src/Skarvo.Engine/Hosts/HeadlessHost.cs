@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IHost
         this.options = options;
         Loop = new GameLoop(options.Seed);
         Application.Host = RuntimeHost.Headless;
+        Application.Identity = options.App;
         Screen.Width = options.WindowWidth;
         Screen.Height = options.WindowHeight;
         var usable = HostRuntime.PrepareDataFolder(options);
@@ -25,6 +26,8 @@ public sealed class HeadlessHost : IHost
     }
 
     public GameLoop Loop { get; }
+
+    GameLoop IHost.GameLoop => Loop;
 
     public FrameStats Stats { get; } = new();
 

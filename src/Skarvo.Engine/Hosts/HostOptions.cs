@@ -1,8 +1,13 @@
+using Skarvo.Engine.Core;
+
 namespace Skarvo.Engine.Hosts;
 
-/// <summary>What a host needs to start: the data folder, the seed, the first scene and run limits.</summary>
+/// <summary>What a host needs to start: the app's identity, the data folder, the seed, the first scene and run limits.</summary>
 public sealed class HostOptions
 {
+    /// <summary>Who the app is: data folder, window title, log file, environment variables.</summary>
+    public AppIdentity App { get; set; } = AppIdentity.Default;
+
     public string? DataDirectory { get; set; }
 
     public int Seed { get; set; } = 1;

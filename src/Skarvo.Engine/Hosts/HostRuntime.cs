@@ -32,7 +32,7 @@ public static class HostRuntime
 
         if (dataFolderUsable)
         {
-            Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "logs", "skarvo.log")));
+            Log.AddSink(new FileLogSink(Path.Combine(Application.PersistentDataPath, "logs", options.App.LogFileName)));
         }
     }
 

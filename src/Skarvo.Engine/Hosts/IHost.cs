@@ -5,7 +5,7 @@ namespace Skarvo.Engine.Hosts;
 /// <summary>Something that owns a game loop and drives its frames.</summary>
 public interface IHost : IDisposable
 {
-    GameLoop Loop { get; }
+    GameLoop GameLoop { get; }
 
     FrameStats Stats { get; }
 

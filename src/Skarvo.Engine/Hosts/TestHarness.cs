@@ -11,12 +11,14 @@ public sealed class TestHarness : IDisposable
 {
     private readonly bool ownsDataFolder;
 
-    public TestHarness(string? scene = null, int seed = 1, string? dataDirectory = null, float frameTime = 1f / 60f)
+    public TestHarness(string? scene = null, int seed = 1, string? dataDirectory = null, float frameTime = 1f / 60f, AppIdentity? app = null)
     {
+        app ??= AppIdentity.Default;
         ownsDataFolder = dataDirectory == null;
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "skarvo-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), app.CommandName + "-test-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new HostOptions
         {
+            App = app,
             DataDirectory = DataDirectory,
             Seed = seed,
             StartScene = scene ?? "",
@@ -106,7 +108,7 @@ public sealed class TestHarness : IDisposable
         Find(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException("No " + typeof(T).Name + " on an object named '" + objectName + "'");
 
     public T? FindComponent<T>(bool includeInactive = true)
-        where T : class => SceneManager.FindObjectOfType<T>(includeInactive);
+        where T : class => Loop.Scenes.FindComponent<T>(includeInactive);
 
     public bool HasLog(string fragment, LogType? type = null) =>
         Logs.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal) && (type == null || l.Type == type));

@@ -33,7 +33,7 @@ public static class PlayerInput
     /// <summary>The first gamepad's sideways push, -1 .. 1 (0 without a gamepad).</summary>
     public static float GamepadX => Now.GamepadX;
 
-    /// <summary>Whether the pointer's events have been taken by an overlay (a full-screen ad) this frame.</summary>
+    /// <summary>Whether the pointer's events have been taken by a full-screen overlay this frame.</summary>
     public static bool PointerCaptured { get; set; }
 
     /// <summary>Connects a source to a loop; input is then sampled at the start of each of its frames.</summary>

@@ -287,7 +287,7 @@ public sealed class BallSocketJoint : Behaviour
         {
             ignoredA = own;
             ignoredB = connectedBody;
-            world.IgnoreBodies(own, connectedBody, true);
+            PhysicsWorld.IgnoreBodies(own, connectedBody, true);
         }
     }
 
@@ -301,7 +301,7 @@ public sealed class BallSocketJoint : Behaviour
             Remove(w, twist);
             if (ignoredA != null && ignoredB != null)
             {
-                w.IgnoreBodies(ignoredA, ignoredB, false);
+                PhysicsWorld.IgnoreBodies(ignoredA, ignoredB, false);
             }
         }
 

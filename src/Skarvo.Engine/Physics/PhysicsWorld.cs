@@ -332,11 +332,17 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Counts one more (or one less) reason for two bodies not to collide.</summary>
-    internal void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
+    internal static void IgnoreBodies(RigidBody a, RigidBody b, bool ignore)
     {
         Update(a, b.Id, ignore);
         Update(b, a.Id, ignore);
-        Triggers.Invalidate();
+
+        // Which pairs may touch changed: the trigger pass looks at every pair again.
+        a.World?.Triggers.Invalidate();
+        if (b.World != a.World)
+        {
+            b.World?.Triggers.Invalidate();
+        }
 
         static void Update(RigidBody rb, long other, bool add)
         {
@@ -563,7 +569,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
 
-            triggers.Sort(ColliderOrder.Instance);
+            triggers.Sort(ColliderOrder.Shapes);
         }
     }
 

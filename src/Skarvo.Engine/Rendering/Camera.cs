@@ -44,7 +44,7 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Nothing farther than this is drawn; may change at run time (the finale pulls it in).</summary>
+    /// <summary>Nothing farther than this is drawn; may change at run time.</summary>
     public float FarClipPlane
     {
         get => farClip;
@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour
     public Color? BackgroundColor { get; set; }
 
     /// <summary>Width over height of the screen it draws to.</summary>
-    public float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+    public static float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
 
     /// <summary>A world point to a screen point (pixels from the top left; z = depth in front of the camera).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -9,5 +9,5 @@ public interface IRenderBackend : IDisposable
     int DrawCalls { get; }
 
     /// <summary>Draws one frame; <paramref name="beforePresent"/> runs when everything is drawn, before the frame is shown.</summary>
-    void Render(GameLoop loop, Action? beforePresent = null);
+    void Render(GameLoop gameLoop, Action? beforePresent = null);
 }

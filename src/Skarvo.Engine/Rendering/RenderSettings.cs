@@ -5,7 +5,7 @@ namespace Skarvo.Engine.Rendering;
 
 /// <summary>
 /// Scene-wide look: sky, ambient and directional light, fog. Read by the renderer every frame, so a change
-/// (the finale pushing the fog back, a stage's sky colour) shows on the next frame.
+/// (fog pushed back, another sky colour) shows on the next frame.
 /// </summary>
 public static class RenderSettings
 {

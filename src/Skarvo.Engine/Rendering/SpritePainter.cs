@@ -4,7 +4,7 @@ using Skarvo.Engine.Core;
 namespace Skarvo.Engine.Rendering;
 
 /// <summary>
-/// Antialiased drawing onto a <see cref="Sprite"/> for icons made in code: coins, flags, emoji faces.
+/// Antialiased drawing onto a <see cref="Sprite"/> for icons made in code: badges, flags, faces.
 /// Coordinates are pixels from the top left; shapes blend over what is there.
 /// </summary>
 public sealed class SpritePainter

@@ -3,8 +3,8 @@ using Skarvo.Engine.Core;
 namespace Skarvo.Engine.Rendering;
 
 /// <summary>
-/// Text standing in the world on its object's local XY plane, readable from the -Z side (the goal panels'
-/// multipliers). Turn the object to aim it.
+/// Text standing in the world on its object's local XY plane, readable from the -Z side (numbers on signs,
+/// scores). Turn the object to aim it.
 /// </summary>
 public sealed class TextLabel3D : Behaviour, IRenderListItem
 {

@@ -246,16 +246,16 @@ public sealed class SaveFile
     public void Add(string key, bool value) => Set(key, value);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        key != null && values.TryGet(key, StoredValueKind.Int, out var v) ? v.Int : defaultValue;
+        key != null && values.TryGet(key, StoredValueKind.IntValue, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        key != null && values.TryGet(key, StoredValueKind.Float, out var v) ? v.Float : defaultValue;
+        key != null && values.TryGet(key, StoredValueKind.FloatValue, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        key != null && values.TryGet(key, StoredValueKind.String, out var v) ? v.Text ?? "" : defaultValue;
+        key != null && values.TryGet(key, StoredValueKind.StringValue, out var v) ? v.Text ?? "" : defaultValue;
 
     public bool GetBool(string key, bool defaultValue = false) =>
-        key != null && values.TryGet(key, StoredValueKind.Bool, out var v) ? v.Bool : defaultValue;
+        key != null && values.TryGet(key, StoredValueKind.BoolValue, out var v) ? v.Bool : defaultValue;
 
     public bool HasKey(string key) => key != null && values.Has(key);
 

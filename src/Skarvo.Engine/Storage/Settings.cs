@@ -26,17 +26,17 @@ public static class Settings
     /// </summary>
     public static string GetText(string key, string defaultValue = "") => Store.KindOf(key) switch
     {
-        StoredValueKind.Int => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
-        StoredValueKind.Float => Store.GetFloat(key).ToString(CultureInfo.InvariantCulture),
-        StoredValueKind.String => Store.GetString(key, defaultValue),
+        StoredValueKind.IntValue => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        StoredValueKind.FloatValue => Store.GetFloat(key).ToString(CultureInfo.InvariantCulture),
+        StoredValueKind.StringValue => Store.GetString(key, defaultValue),
         _ => defaultValue,
     };
 
     /// <summary>An int setting stored as a number or as text holding one; the default when absent or not a number.</summary>
     public static int GetIntOrText(string key, int defaultValue = 0) => Store.KindOf(key) switch
     {
-        StoredValueKind.Int => Store.GetInt(key, defaultValue),
-        StoredValueKind.String => int.TryParse(Store.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue,
+        StoredValueKind.IntValue => Store.GetInt(key, defaultValue),
+        StoredValueKind.StringValue => int.TryParse(Store.GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : defaultValue,
         _ => defaultValue,
     };
 

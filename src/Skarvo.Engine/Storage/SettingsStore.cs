@@ -63,13 +63,13 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore InMemory() => new();
 
     public int GetInt(string key, int defaultValue = 0) =>
-        ValidKey(key) && values.TryGet(key, StoredValueKind.Int, out var v) ? v.Int : defaultValue;
+        ValidKey(key) && values.TryGet(key, StoredValueKind.IntValue, out var v) ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        ValidKey(key) && values.TryGet(key, StoredValueKind.Float, out var v) ? v.Float : defaultValue;
+        ValidKey(key) && values.TryGet(key, StoredValueKind.FloatValue, out var v) ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        ValidKey(key) && values.TryGet(key, StoredValueKind.String, out var v) ? v.Text ?? "" : defaultValue;
+        ValidKey(key) && values.TryGet(key, StoredValueKind.StringValue, out var v) ? v.Text ?? "" : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 

@@ -3,8 +3,8 @@ namespace Skarvo.Engine.Storage;
 /// <summary>The type a stored value was written with; reading it as another type gives the default.</summary>
 public enum StoredValueKind
 {
-    Int,
-    Float,
-    String,
-    Bool,
+    IntValue,
+    FloatValue,
+    StringValue,
+    BoolValue,
 }

@@ -15,10 +15,10 @@ internal static class ValueTableJson
 
     private static readonly (string Section, StoredValueKind Kind)[] Sections =
     [
-        ("ints", StoredValueKind.Int),
-        ("floats", StoredValueKind.Float),
-        ("strings", StoredValueKind.String),
-        ("bools", StoredValueKind.Bool),
+        ("ints", StoredValueKind.IntValue),
+        ("floats", StoredValueKind.FloatValue),
+        ("strings", StoredValueKind.StringValue),
+        ("bools", StoredValueKind.BoolValue),
     ];
 
     /// <summary>
@@ -191,19 +191,19 @@ internal static class ValueTableJson
     {
         switch (v.Kind)
         {
-            case StoredValueKind.Int:
+            case StoredValueKind.IntValue:
                 w.WriteNumber(key, v.Int);
                 break;
-            case StoredValueKind.Float when float.IsFinite(v.Float):
+            case StoredValueKind.FloatValue when float.IsFinite(v.Float):
                 w.WriteNumber(key, v.Float);
                 break;
-            case StoredValueKind.Float:
+            case StoredValueKind.FloatValue:
                 w.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture));
                 break;
-            case StoredValueKind.String:
+            case StoredValueKind.StringValue:
                 w.WriteString(key, v.Text ?? "");
                 break;
-            case StoredValueKind.Bool:
+            case StoredValueKind.BoolValue:
                 w.WriteBoolean(key, v.Bool);
                 break;
         }
@@ -213,19 +213,19 @@ internal static class ValueTableJson
     {
         switch (kind)
         {
-            case StoredValueKind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
+            case StoredValueKind.IntValue when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
                 value = StoredValue.Of(i);
                 return true;
-            case StoredValueKind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
+            case StoredValueKind.FloatValue when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
                 value = StoredValue.Of(f);
                 return true;
-            case StoredValueKind.Float when e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString(), out var nf):
+            case StoredValueKind.FloatValue when e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString(), out var nf):
                 value = StoredValue.Of(nf);
                 return true;
-            case StoredValueKind.String when e.ValueKind == JsonValueKind.String:
+            case StoredValueKind.StringValue when e.ValueKind == JsonValueKind.String:
                 value = StoredValue.Of(e.GetString() ?? "");
                 return true;
-            case StoredValueKind.Bool when e.ValueKind is JsonValueKind.True or JsonValueKind.False:
+            case StoredValueKind.BoolValue when e.ValueKind is JsonValueKind.True or JsonValueKind.False:
                 value = StoredValue.Of(e.GetBoolean());
                 return true;
             default:
@@ -236,9 +236,9 @@ internal static class ValueTableJson
 
     private static string KindName(StoredValueKind kind) => kind switch
     {
-        StoredValueKind.Int => "int (a whole number from -2147483648 to 2147483647)",
-        StoredValueKind.Float => "float",
-        StoredValueKind.String => "string",
+        StoredValueKind.IntValue => "int (a whole number from -2147483648 to 2147483647)",
+        StoredValueKind.FloatValue => "float",
+        StoredValueKind.StringValue => "string",
         _ => "bool",
     };
 

@@ -52,7 +52,7 @@ public sealed class PunchTween : Tween
         var segmentStart = i == 0 ? 0f : ends[i - 1];
         var span = ends[i] - segmentStart;
         var local = span > 0f ? (progress - segmentStart) / span : 1f;
-        Write(start + Vector3.Lerp(from, offsets[i], Easing.Evaluate(ease, local)));
+        Write(start + Vector3.Lerp(from, offsets[i], Easing.Evaluate(Ease, local)));
     }
 
     internal override void RenderRewind(int parentLoops) => Write(start);

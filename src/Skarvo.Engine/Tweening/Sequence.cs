@@ -22,7 +22,7 @@ public sealed class Sequence : Tween
     private float lastLocal = -1f;
 
     internal Sequence()
-        : base(0f) => ease = Ease.Linear;
+        : base(0f) => Ease = Ease.Linear;
 
     /// <summary>Tweens and callbacks on the timeline.</summary>
     public int Count => entries.Count;
@@ -32,7 +32,7 @@ public sealed class Sequence : Tween
     {
         if (CanEdit() && Adopt(tween))
         {
-            Place(duration, tween);
+            Place(Duration, tween);
         }
 
         return this;
@@ -78,7 +78,7 @@ public sealed class Sequence : Tween
     {
         if (CanEdit())
         {
-            duration += ValidTime(seconds);
+            Duration += ValidTime(seconds);
         }
 
         return this;
@@ -96,7 +96,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Calls <paramref name="callback"/> when the playhead reaches the current end of the sequence.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback(duration, callback);
+    public Sequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
 
     /// <summary>Calls <paramref name="callback"/> when the sequence starts (each loop).</summary>
     public Sequence PrependCallback(Action callback) => InsertCallback(0f, callback);
@@ -109,7 +109,7 @@ public sealed class Sequence : Tween
         {
             var at = ValidTime(time);
             InsertSorted(new SequenceEntry(at, null, callback));
-            duration = Math.Max(duration, at);
+            Duration = Math.Max(Duration, at);
         }
 
         return this;
@@ -139,7 +139,7 @@ public sealed class Sequence : Tween
 
     internal override void Render(int loop, float progress, int parentLoops)
     {
-        var local = duration > 0f ? Easing.Evaluate(ease, progress) * duration : 0f;
+        var local = Duration > 0f ? Easing.Evaluate(Ease, progress) * Duration : 0f;
         if (loop > lastLoop)
         {
             if (loop - lastLoop > MaxLoopsPerStep)
@@ -150,7 +150,7 @@ public sealed class Sequence : Tween
 
             while (lastLoop < loop)
             {
-                var loopEnd = IsMirrored(lastLoop) ? 0f : duration;
+                var loopEnd = IsMirrored(lastLoop) ? 0f : Duration;
                 RenderRange(lastLocal, loopEnd, IncrementalOffset(lastLoop, parentLoops));
                 if (killed)
                 {
@@ -158,7 +158,7 @@ public sealed class Sequence : Tween
                 }
 
                 lastLoop++;
-                if (loopType == LoopType.Yoyo)
+                if (LoopType == LoopType.Yoyo)
                 {
                     lastLocal = loopEnd;
                 }
@@ -192,7 +192,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private static float Length(Tween t) => t.delay + t.FullDuration;
+    private static float Length(Tween t) => t.Delay + t.FullDuration;
 
     private static float ValidTime(float seconds) => float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
 
@@ -228,7 +228,7 @@ public sealed class Sequence : Tween
 
                 var child = e.Tween!;
                 var time = (double)to - e.Start;
-                if (child.killed || (!child.started && time < child.delay) || (child.started && child.NestedPosition(time) == child.position))
+                if (child.killed || (!child.started && time < child.Delay) || (child.started && child.NestedPosition(time) == child.position))
                 {
                     continue;
                 }
@@ -297,10 +297,10 @@ public sealed class Sequence : Tween
             }
         }
 
-        if (tween.loops < 0)
+        if (tween.Loops < 0)
         {
             Log.Warning("Endless loops are not possible inside a sequence; the tween plays once.");
-            tween.loops = 1;
+            tween.Loops = 1;
         }
 
         tween.parent = this;
@@ -310,7 +310,7 @@ public sealed class Sequence : Tween
     private void Place(float at, Tween tween)
     {
         InsertSorted(new SequenceEntry(at, tween, null));
-        duration = Math.Max(duration, at + Length(tween));
+        Duration = Math.Max(Duration, at + Length(tween));
         lastPlacedAt = at;
     }
 
@@ -337,7 +337,7 @@ public sealed class Sequence : Tween
             entries[i] = entries[i] with { Start = entries[i].Start + seconds };
         }
 
-        duration += seconds;
+        Duration += seconds;
         lastPlacedAt += seconds;
     }
 }

@@ -24,11 +24,6 @@ public abstract partial class Tween
     internal Action? onComplete;
     internal Action? onKill;
 
-    internal float duration;
-    internal float delay;
-    internal int loops = 1;
-    internal LoopType loopType;
-    internal Ease ease = Ease.OutQuad;
     internal bool unscaled;
     internal bool autoKill = true;
     internal bool paused;
@@ -37,12 +32,11 @@ public abstract partial class Tween
     internal bool started;
     internal double position;
     internal float delayElapsed;
-    internal int completedLoops;
     internal Sequence? parent;
 
     private protected Tween(float duration)
     {
-        this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
         TweenRunner.Current.Add(this);
     }
 
@@ -53,26 +47,26 @@ public abstract partial class Tween
     public object? Id { get; internal set; }
 
     /// <summary>Seconds of one loop.</summary>
-    public float Duration => duration;
+    public float Duration { get; internal set; }
 
     /// <summary>Loop count; -1 loops for ever.</summary>
-    public int Loops => loops;
+    public int Loops { get; internal set; } = 1;
 
-    public LoopType LoopType => loopType;
+    public LoopType LoopType { get; internal set; }
 
-    public float Delay => delay;
+    public float Delay { get; internal set; }
 
-    public Ease Ease => ease;
+    public Ease Ease { get; internal set; } = Ease.OutQuad;
 
     public bool IsUnscaled => unscaled;
 
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
     public float Elapsed => (float)position;
 
-    public int CompletedLoops => completedLoops;
+    public int CompletedLoops { get; private set; }
 
     /// <summary>Seconds of all loops (infinity for endless loops), without the delay.</summary>
-    public float FullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;
+    public float FullDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
 
     /// <summary>Not killed.</summary>
     public bool IsActive => !killed;
@@ -172,16 +166,16 @@ public abstract partial class Tween
     /// <summary>One frame of a top-level tween.</summary>
     internal void Step(float dt)
     {
-        if (delayElapsed < delay)
+        if (delayElapsed < Delay)
         {
             delayElapsed += dt;
-            if (delayElapsed < delay)
+            if (delayElapsed < Delay)
             {
                 return;
             }
 
-            dt = delayElapsed - delay;
-            delayElapsed = delay;
+            dt = delayElapsed - Delay;
+            delayElapsed = Delay;
         }
 
         MoveTo(position + dt, 0);
@@ -194,7 +188,7 @@ public abstract partial class Tween
     /// <summary>Moves a tween inside a sequence to <paramref name="time"/> seconds after its entry point there.</summary>
     internal void MoveNested(double time, int parentLoops)
     {
-        var pos = time - delay;
+        var pos = time - Delay;
         if (pos < 0)
         {
             if (!started)
@@ -209,13 +203,13 @@ public abstract partial class Tween
     }
 
     /// <summary>Where a nested tween's playhead would be at <paramref name="time"/> after its entry point.</summary>
-    internal double NestedPosition(double time) => Math.Clamp(time - delay, 0, FullDuration);
+    internal double NestedPosition(double time) => Math.Clamp(time - Delay, 0, FullDuration);
 
     /// <summary>Puts the playhead (and, once started, the values) back to the start, without callbacks.</summary>
     internal void Rewind(int parentLoops)
     {
         position = 0;
-        completedLoops = 0;
+        CompletedLoops = 0;
         completed = false;
         if (started)
         {
@@ -237,8 +231,8 @@ public abstract partial class Tween
             }
         }
 
-        var finite = loops >= 0;
-        var full = (double)duration * loops;
+        var finite = Loops >= 0;
+        var full = (double)Duration * Loops;
         if (pos < 0)
         {
             pos = 0;
@@ -251,22 +245,22 @@ public abstract partial class Tween
 
         int loop;
         float progress;
-        if (duration <= 0f)
+        if (Duration <= 0f)
         {
-            loop = finite ? Math.Max(loops - 1, 0) : 0;
+            loop = finite ? Math.Max(Loops - 1, 0) : 0;
             progress = 1f;
             pos = finite ? full : 0;
         }
         else if (finite && pos >= full)
         {
-            loop = loops - 1;
+            loop = Loops - 1;
             progress = 1f;
         }
         else
         {
-            var whole = Math.Floor(pos / duration);
+            var whole = Math.Floor(pos / Duration);
             loop = whole >= int.MaxValue ? int.MaxValue - 1 : (int)whole;
-            progress = (float)((pos - (whole * duration)) / duration);
+            progress = (float)((pos - (whole * Duration)) / Duration);
         }
 
         if (IsMirrored(loop))
@@ -282,11 +276,11 @@ public abstract partial class Tween
         }
 
         var reachedEnd = finite && pos >= full;
-        var done = reachedEnd ? loops : loop;
-        if (done > completedLoops)
+        var done = reachedEnd ? Loops : loop;
+        if (done > CompletedLoops)
         {
-            var count = Math.Min(done - completedLoops, MaxStepCallbacks);
-            completedLoops = done;
+            var count = Math.Min(done - CompletedLoops, MaxStepCallbacks);
+            CompletedLoops = done;
             for (var i = 0; i < count && !killed; i++)
             {
                 Fire(onStepComplete);
@@ -294,7 +288,7 @@ public abstract partial class Tween
         }
         else
         {
-            completedLoops = done;
+            CompletedLoops = done;
         }
 
         Fire(onUpdate);
@@ -314,9 +308,9 @@ public abstract partial class Tween
 
     /// <summary>Loops a value has moved on by (incremental loops) at loop <paramref name="loop"/> of this tween.</summary>
     internal int IncrementalOffset(int loop, int parentLoops) =>
-        (parentLoops * NetLoopFactor) + (loopType == LoopType.Incremental ? loop : 0);
+        (parentLoops * NetLoopFactor) + (LoopType == LoopType.Incremental ? loop : 0);
 
-    internal bool IsMirrored(int loop) => loopType == LoopType.Yoyo && (loop & 1) == 1;
+    internal bool IsMirrored(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
     internal void KillCore()
     {
@@ -361,17 +355,17 @@ public abstract partial class Tween
     }
 
     /// <summary>How many times the change is applied over all loops (what an enclosing incremental loop adds up).</summary>
-    private int NetLoopFactor => loopType switch
+    private int NetLoopFactor => LoopType switch
     {
-        LoopType.Incremental => Math.Max(loops, 1),
-        LoopType.Yoyo => Math.Abs(loops) % 2,
+        LoopType.Incremental => Math.Max(Loops, 1),
+        LoopType.Yoyo => Math.Abs(Loops) % 2,
         _ => 1,
     };
 
     private void CompleteCore()
     {
-        delayElapsed = delay;
-        if (loops >= 0)
+        delayElapsed = Delay;
+        if (Loops >= 0)
         {
             MoveTo(FullDuration, 0);
             return;
@@ -382,9 +376,9 @@ public abstract partial class Tween
             MoveTo(0, 0);
         }
 
-        var loop = duration > 0f ? (int)Math.Min(Math.Floor(position / duration), int.MaxValue - 1) : 0;
+        var loop = Duration > 0f ? (int)Math.Min(Math.Floor(position / Duration), int.MaxValue - 1) : 0;
         Render(loop, IsMirrored(loop) ? 0f : 1f, 0);
-        position = (loop + 1.0) * duration;
+        position = (loop + 1.0) * Duration;
         if (!killed && !completed)
         {
             completed = true;

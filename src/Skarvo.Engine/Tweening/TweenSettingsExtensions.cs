@@ -8,7 +8,7 @@ public static class TweenSettingsExtensions
     public static T SetEase<T>(this T tween, Ease ease)
         where T : Tween
     {
-        tween.ease = ease;
+        tween.Ease = ease;
         return tween;
     }
 
@@ -16,7 +16,7 @@ public static class TweenSettingsExtensions
     public static T SetDelay<T>(this T tween, float seconds)
         where T : Tween
     {
-        tween.delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+        tween.Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
         return tween;
     }
 
@@ -30,8 +30,8 @@ public static class TweenSettingsExtensions
             loops = 1;
         }
 
-        tween.loops = loops < 0 ? -1 : Math.Max(loops, 1);
-        tween.loopType = loopType;
+        tween.Loops = loops < 0 ? -1 : Math.Max(loops, 1);
+        tween.LoopType = loopType;
         return tween;
     }
 

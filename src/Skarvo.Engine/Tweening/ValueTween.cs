@@ -55,7 +55,7 @@ public abstract class ValueTween : Tween
 
     internal override void Render(int loop, float progress, int parentLoops)
     {
-        var value = start + (change * (IncrementalOffset(loop, parentLoops) + Easing.Evaluate(ease, progress)));
+        var value = start + (change * (IncrementalOffset(loop, parentLoops) + Easing.Evaluate(Ease, progress)));
         if (mask != FullMask)
         {
             value = Select(value, Read(), mask);

@@ -221,7 +221,7 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// Where the pivot sits in canvas units; setting it moves the anchored position so the pivot lands there
-    /// (placing a hit marker over a point of the 3D view, whatever the anchors).
+    /// (placing a marker over a point of the 3D view, whatever the anchors).
     /// </summary>
     public Vector2 CanvasPosition
     {

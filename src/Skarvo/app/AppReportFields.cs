@@ -3,6 +3,7 @@ using common;
 using DUVIVI.Ads;
 using OrvLogCollector;
 using OrvNativeExtention;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Platform.Mediation;
 

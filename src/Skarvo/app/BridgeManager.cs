@@ -1,4 +1,4 @@
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 
 namespace common;

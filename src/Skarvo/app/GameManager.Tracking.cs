@@ -1,7 +1,7 @@
 using System.Collections;
 using ORV_Common;
 using OrvNativeExtention;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Routines;
 using Skarvo.Engine.Storage;
 

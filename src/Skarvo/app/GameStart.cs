@@ -1,3 +1,4 @@
+using Orvanta;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
@@ -17,7 +18,10 @@ public static class GameStart
 
         // The desktop stands in for the phone's native plugin, so the bridge finds its class by name.
         // Alerts need a window to be drawn in; headless runs keep them for code to answer.
-        DesktopDevicePlugin.Register(alerts: options.Headless ? null : static () => new CanvasAlertPresenter());
+        // It reports the build's client version as the installed app's, as a phone reads it from the package.
+        DesktopDevicePlugin.Register(
+            alerts: options.Headless ? null : static () => new CanvasAlertPresenter(),
+            version: static () => OrvBuildSettings.CLIENT_VERSION ?? "");
 
         foreach (var (key, value) in options.Settings)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using kiroda;
+using Skarvo.Common;
 
 namespace Skarvo.App;
 

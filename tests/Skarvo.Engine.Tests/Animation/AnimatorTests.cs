@@ -60,7 +60,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void EventsFireOncePerPassAtTheirNormalisedTimes()
+    public void Events_fire_once_per_pass_at_their_normalised_times()
     {
         var (_, animator, receiver, _) = Actor();
         var frames = new List<int>();
@@ -76,7 +76,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void LoopingClipsFireAgainEveryLoopAndAFrameJumpFiresWhatItPassed()
+    public void Looping_clips_fire_again_every_loop_and_a_frame_jump_fires_what_it_passed()
     {
         var (_, animator, receiver, _) = Actor();
         animator.Play("Run");
@@ -90,7 +90,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledAnimatorHoldsItsPoseAndFiresNothingThenGoesOn()
+    public void A_disabled_animator_holds_its_pose_and_fires_nothing_then_goes_on()
     {
         var (actor, animator, receiver, _) = Actor();
         var arm = actor.FindDeep("Arm")!.Transform;
@@ -111,7 +111,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void SpeedZeroHoldsThePose()
+    public void Speed_zero_holds_the_pose()
     {
         var (actor, animator, receiver, sampled) = Actor();
         var arm = actor.FindDeep("Arm")!.Transform;
@@ -132,7 +132,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void PlayStartsFromTheStartOrAGivenTimeAndPosesTheParts()
+    public void Play_starts_from_the_start_or_a_given_time_and_poses_the_parts()
     {
         var (actor, animator, _, sampled) = Actor();
         animator.Play("Attack", 0, 0.5f);
@@ -153,7 +153,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void TriggersAndBoolsDriveTransitions()
+    public void Triggers_and_bools_drive_transitions()
     {
         var (_, animator, receiver, _) = Actor();
         Step();
@@ -186,7 +186,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ControllerGivesReadAccessToClipsLengthsAndEvents()
+    public void Controller_gives_read_access_to_clips_lengths_and_events()
     {
         var (_, animator, _, _) = Actor();
         var controller = animator.RuntimeAnimatorController!;
@@ -201,7 +201,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void AnimatorOnAnInactiveObjectDoesNothing()
+    public void Animator_on_an_inactive_object_does_nothing()
     {
         var (actor, animator, receiver, sampled) = Actor();
         actor.SetActive(false);
@@ -213,7 +213,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void EventsThatChangeTheStateStopTheRestOfThePass()
+    public void Events_that_change_the_state_stop_the_rest_of_the_pass()
     {
         var (_, animator, receiver, _) = Actor();
         receiver.OnCall = what =>
@@ -239,7 +239,7 @@ public sealed class AnimatorTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadCalls))]
-    public void BadCallsLogAndChangeNothing(Action<Animator> call, string fragment)
+    public void Bad_calls_log_and_change_nothing(Action<Animator> call, string fragment)
     {
         var (_, animator, _, _) = Actor();
         Step();
@@ -251,7 +251,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void UnscaledAnimatorKeepsRunningWhenTimeStops()
+    public void Unscaled_animator_keeps_running_when_time_stops()
     {
         var (_, animator, receiver, _) = Actor();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
@@ -262,7 +262,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void BadClipAndEventValuesFallBackWithALogLine()
+    public void Bad_clip_and_event_values_fall_back_with_a_log_line()
     {
         var clip = new AnimationClip("Broken", -1f);
         Assert.Equal(1f, clip.Length);

@@ -37,7 +37,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void AgentReachesItsDestinationAtItsSpeedAndStops()
+    public void Agent_reaches_its_destination_at_its_speed_and_stops()
     {
         var agent = Chaser(Vector3.Zero, speed: 10f);
         Assert.True(agent.SetDestination(new Vector3(0f, 0f, 20f)));
@@ -54,7 +54,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void StoppingDistanceKeepsItShort()
+    public void Stopping_distance_keeps_it_short()
     {
         var agent = Chaser(Vector3.Zero);
         agent.StoppingDistance = 2f;
@@ -65,7 +65,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void StoppedAgentBrakesAndWaitsThenGoesOn()
+    public void Stopped_agent_brakes_and_waits_then_goes_on()
     {
         var agent = Chaser(Vector3.Zero);
         agent.SetDestination(new Vector3(0f, 0f, 50f));
@@ -84,7 +84,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void ResetPathAndDisablingHaltTheAgent()
+    public void Reset_path_and_disabling_halt_the_agent()
     {
         var agent = Chaser(Vector3.Zero);
         agent.SetDestination(new Vector3(0f, 0f, 50f));
@@ -105,7 +105,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void TheAreaBoundsDestinationAndWarp()
+    public void The_area_bounds_destination_and_warp()
     {
         NavArea.Default = new NavArea(-3f, 3f, -10f, 100f);
         var agent = Chaser(Vector3.Zero);
@@ -121,7 +121,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void NavAreaDefaultBelongsToTheLoop()
+    public void Nav_area_default_belongs_to_the_loop()
     {
         NavArea.Default = new NavArea(0f, 1f, 0f, 1f);
         using var next = new GameLoop(2);
@@ -129,7 +129,7 @@ public sealed class NavAgentTests : IDisposable
     }
 
     [Fact]
-    public void AgentTurnsAtItsAngularSpeed()
+    public void Agent_turns_at_its_angular_speed()
     {
         var agent = Chaser(Vector3.Zero);
         agent.AngularSpeed = 90f;

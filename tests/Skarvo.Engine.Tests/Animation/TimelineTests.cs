@@ -38,7 +38,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void SignalsFireInOrderAtTheirTimes()
+    public void Signals_fire_in_order_at_their_times()
     {
         var (player, receiver, _, _) = Finale();
         var start = Time.GameTime;
@@ -57,7 +57,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void PausingHoldsTimeAndSignalsUntilResumed()
+    public void Pausing_holds_time_and_signals_until_resumed()
     {
         var (player, receiver, _, _) = Finale();
         player.Play();
@@ -77,7 +77,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void AFrameThatJumpsOverSeveralMomentsFiresThemAllInOrder()
+    public void A_frame_that_jumps_over_several_moments_fires_them_all_in_order()
     {
         var (player, receiver, _, _) = Finale();
         player.Play();
@@ -88,7 +88,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void ActivationTrackShowsItsObjectInsideItsRange()
+    public void Activation_track_shows_its_object_inside_its_range()
     {
         var (player, _, actor, _) = Finale();
         player.Play();
@@ -104,7 +104,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void StopResetsAndAppliesThePostPlaybackState()
+    public void Stop_resets_and_applies_the_post_playback_state()
     {
         var (player, receiver, actor, asset) = Finale();
         ((ActivationTrack)asset.Tracks[1]).PostPlayback = PostPlaybackState.Revert;
@@ -126,7 +126,7 @@ public sealed class TimelineTests : IDisposable
     [InlineData(TimelineWrapMode.None, false, 1)]
     [InlineData(TimelineWrapMode.Loop, true, 2)]
     [InlineData(TimelineWrapMode.Hold, true, 1)]
-    public void WrapModesDecideWhatHappensAtTheEnd(TimelineWrapMode mode, bool playingAfter, int flyHeads)
+    public void Wrap_modes_decide_what_happens_at_the_end(TimelineWrapMode mode, bool playingAfter, int flyHeads)
     {
         var (player, receiver, _, _) = Finale();
         player.WrapMode = mode;
@@ -137,7 +137,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void AnimationTrackPlaysStatesOnItsActor()
+    public void Animation_track_plays_states_on_its_actor()
     {
         var (player, _, _, asset) = Finale();
         var actor = new SceneObject("Enemy");
@@ -156,7 +156,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void APlayerOnAnInactiveObjectDoesNothing()
+    public void A_player_on_an_inactive_object_does_nothing()
     {
         var (player, receiver, _, _) = Finale(playOnAwake: true);
         player.SceneObject.SetActive(false);
@@ -167,7 +167,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void PlayOnAwakeStartsBeforeTheFirstUpdate()
+    public void Play_on_awake_starts_before_the_first_update()
     {
         var (player, receiver, _, _) = Finale(playOnAwake: true);
         Step(40);
@@ -176,7 +176,7 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
-    public void ASignalThatPausesTheTimelineStopsTheRestOfItsFrame()
+    public void A_signal_that_pauses_the_timeline_stops_the_rest_of_its_frame()
     {
         var (player, receiver, _, _) = Finale();
         receiver.OnCall = name =>

@@ -9,7 +9,7 @@ public class SilentAudioTests
     private static readonly AudioClip Half = new("half", new float[22050], 1, 44100);
 
     [Fact]
-    public void AClipPlaysForItsLengthThenStops()
+    public void A_clip_plays_for_its_length_then_stops()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -25,7 +25,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void ALoopKeepsPlayingAndItsTimeWraps()
+    public void A_loop_keeps_playing_and_its_time_wraps()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -38,7 +38,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void OneShotsOverlapOnTopOfTheMainClipAndStopEndsThemAll()
+    public void One_shots_overlap_on_top_of_the_main_clip_and_stop_ends_them_all()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -63,7 +63,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void PauseHoldsTimeAndUnPauseResumes()
+    public void Pause_holds_time_and_un_pause_resumes()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -82,7 +82,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void TimeRunsOnUnscaledTimeTimesThePitch()
+    public void Time_runs_on_unscaled_time_times_the_pitch()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -97,7 +97,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void VolumeMuteAndClipChangesBehave()
+    public void Volume_mute_and_clip_changes_behave()
     {
         using var h = new TestHarness();
         var ch = Channel();
@@ -119,7 +119,7 @@ public class SilentAudioTests
     }
 
     [Fact]
-    public void ADisabledChannelStops()
+    public void A_disabled_channel_stops()
     {
         using var h = new TestHarness();
         var ch = Channel();

@@ -11,7 +11,7 @@ public class SynthTests
     [InlineData(Waveform.Saw)]
     [InlineData(Waveform.Triangle)]
     [InlineData(Waveform.Noise)]
-    public void ATonesLengthIsItsHeldTimePlusItsReleaseAndItEndsSilent(Waveform wave)
+    public void A_tones_length_is_its_held_time_plus_its_release_and_it_ends_silent(Waveform wave)
     {
         var env = new Envelope(0.01f, 0.05f, 0.5f, 0.1f);
         var clip = Synth.Tone("t", 440f, 0.3f, wave, 0.5f, env);
@@ -23,7 +23,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void ASweepRisesInPitch()
+    public void A_sweep_rises_in_pitch()
     {
         var clip = Synth.Sweep("whoosh", 200f, 1600f, 0.5f, Waveform.Sine, 0.5f, new Envelope(0.001f, 0.001f, 1f, 0.001f));
         var early = ZeroCrossings(clip.Samples, 0, 4410);
@@ -32,7 +32,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void ARenderedLoopIsSeamlessEvenWithNotesHeldOverTheEnd()
+    public void A_rendered_loop_is_seamless_even_with_notes_held_over_the_end()
     {
         var sequence = new SynthSequence(120f, 4f)
             .Pattern("x...", Drum.Kick, volume: 0.4f)
@@ -62,7 +62,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void RenderingIsDeterministic()
+    public void Rendering_is_deterministic()
     {
         static AudioClip Make() => new SynthSequence(130f, 2f).Pattern("x.x.", Drum.Snare).Melody("C4 - E4 .", 0.5f).Render("d");
         Assert.Equal(Make().Samples, Make().Samples);
@@ -75,21 +75,21 @@ public class SynthTests
     [InlineData("C4", 261.63f)]
     [InlineData("C#4", 277.18f)]
     [InlineData("Bb3", 233.08f)]
-    public void NoteNamesGiveTheirFrequencies(string note, float hz) => Assert.Equal(hz, Synth.Note(note), 1);
+    public void Note_names_give_their_frequencies(string note, float hz) => Assert.Equal(hz, Synth.Note(note), 1);
 
     [Theory]
     [InlineData("")]
     [InlineData("H4")]
     [InlineData("A")]
     [InlineData("C#x")]
-    public void BadNoteNamesAreRefused(string note)
+    public void Bad_note_names_are_refused(string note)
     {
         Assert.False(Synth.TryNote(note, out _));
         Assert.Throws<ArgumentException>(() => Synth.Note(note));
     }
 
     [Fact]
-    public void MixingAddsAndScalesDownInsteadOfClipping()
+    public void Mixing_adds_and_scales_down_instead_of_clipping()
     {
         var a = Synth.Tone("a", 220f, 0.2f, Waveform.Square, 0.7f);
         var b = Synth.Tone("b", 220f, 0.4f, Waveform.Square, 0.7f);
@@ -101,7 +101,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void TheWavFileDescribesTheClip()
+    public void The_wav_file_describes_the_clip()
     {
         var clip = new AudioClip("w", [0f, 1f, -1f, 0.5f], 2, 22050);
         var wav = WavEncoder.Encode(clip);

@@ -18,7 +18,7 @@ public class ClickQueueTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EdgesAreHandedOutOneChangePerFrameAtTheirOwnPositions(string what, string edges, string frames)
+    public void Edges_are_handed_out_one_change_per_frame_at_their_own_positions(string what, string edges, string frames)
     {
         var queue = new ClickQueue();
         foreach (var e in Parse(edges))
@@ -45,7 +45,7 @@ public class ClickQueueTests
     }
 
     [Fact]
-    public void AFloodKeepsTheLatestEdges()
+    public void A_flood_keeps_the_latest_edges()
     {
         var queue = new ClickQueue();
         for (var i = 0; i < 200; i++)

@@ -14,7 +14,7 @@ public sealed class DataPathTests : IDisposable
         var root = Path.Combine(Path.GetTempPath(), "xdg-data");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
 
-        Assert.Equal(Path.Combine(root, "Skarvo"), Application.DefaultDataPath());
+        Assert.Equal(Path.Combine(root, Application.Identity.DataFolder), Application.DefaultDataPath());
     }
 
     [Theory]
@@ -33,6 +33,6 @@ public sealed class DataPathTests : IDisposable
         var path = Application.DefaultDataPath();
 
         Assert.True(Path.IsPathFullyQualified(path), path);
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "Skarvo"), path);
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", Application.Identity.DataFolder), path);
     }
 }

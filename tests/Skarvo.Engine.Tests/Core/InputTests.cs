@@ -59,7 +59,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AKeyTappedBetweenTwoFramesIsDownForOneFrameAndCountedOnce()
+    public void A_key_tapped_between_two_frames_is_down_for_one_frame_and_counted_once()
     {
         using var h = new TestHarness();
         var frames = new List<string>();
@@ -73,7 +73,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AConsumedKeyPressReachesOnlyTheFirstListenerAndTheNextPressIsFresh()
+    public void A_consumed_key_press_reaches_only_the_first_listener_and_the_next_press_is_fresh()
     {
         using var h = new TestHarness();
         var popup = new List<bool>();

@@ -11,7 +11,7 @@ public class DesktopAudioTests
     /// with one (CI can provide a null ALSA device) the same calls reach raylib, which must not crash on any of them.
     /// </summary>
     [DisplayFact]
-    public void ChannelsKeepTheirStateOnTheDesktopOutputWithOrWithoutASoundCard()
+    public void Channels_keep_their_state_on_the_desktop_output_with_or_without_a_sound_card()
     {
         AudioSource? music = null;
         AudioSource? sfx = null;

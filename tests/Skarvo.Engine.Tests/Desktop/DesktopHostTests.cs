@@ -7,23 +7,25 @@ namespace Skarvo.Engine.Tests.Desktop;
 public class DesktopHostTests
 {
     [Fact]
-    public void WithoutADisplayTheHostRefusesWithOneLineSayingWhatToDo()
+    public void Without_a_display_the_host_refuses_with_one_line_saying_what_to_do()
     {
         var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var host = DesktopHost.TryCreate(new HostOptions(), out var message);
+            // What to do is the app's to say: only it knows its command line.
+            var options = new HostOptions { App = new AppIdentity { NoDisplayHint = "try --no-window" } };
+            var host = DesktopHost.TryCreate(options, out var message);
             Assert.Null(host);
             Assert.DoesNotContain('\n', message);
-            Assert.Contains("--headless", message, StringComparison.Ordinal);
-            Assert.Contains("xvfb-run", message, StringComparison.Ordinal);
+            Assert.EndsWith("; try --no-window", message, StringComparison.Ordinal);
 
             Environment.SetEnvironmentVariable("DISPLAY", ":987");
             using var unreachable = DesktopHost.TryCreate(new HostOptions(), out message);
             Assert.Null(unreachable);
             Assert.Contains(":987", message, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", message, StringComparison.Ordinal);
         }
         finally
         {
@@ -33,7 +35,7 @@ public class DesktopHostTests
     }
 
     [DisplayFact]
-    public void ADisplayWithoutTheNeededOpenGlVersionIsRefusedWithOneLineInsteadOfCrashing()
+    public void A_display_without_the_needed_opengl_version_is_refused_with_one_line_instead_of_crashing()
     {
         // The window library crashes inside its own window creation when the context is refused, so the probe
         // has to catch this first; no driver offers 9.9, and the refusal must not end the process.
@@ -46,7 +48,7 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void HeadlessThereIsNoScreenCapture()
+    public void Headless_there_is_no_screen_capture()
     {
         using var h = new TestHarness();
         var called = false;
@@ -58,7 +60,7 @@ public class DesktopHostTests
     }
 
     [DisplayFact]
-    public void ARunQuitsWhileTheWindowStillExistsAndLeavesItsScreenshot()
+    public void A_run_quits_while_the_window_still_exists_and_leaves_its_screenshot()
     {
         var dir = Path.Combine(Path.GetTempPath(), "skarvo-run-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dir, "shots", "last.png");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Input;
 using Skarvo.Engine.UI;
@@ -22,7 +23,7 @@ public class DesktopPointerTests
     private delegate void KeyCallback(nint window, int key, int scancode, int action, int mods);
 
     [DisplayFact]
-    public void AnInstantClickOnTapMeCountsEveryTime()
+    public void An_instant_click_on_tap_me_counts_every_time()
     {
         using var window = DemoWindow.Open();
         var host = window.Host;
@@ -56,7 +57,7 @@ public class DesktopPointerTests
     }
 
     [DisplayFact]
-    public void AWindowOpenedAgainInTheSameProcessIsHookedAgain()
+    public void A_window_opened_again_in_the_same_process_is_hooked_again()
     {
         // The second window often gets the first one's address, and the window library starts it with its own callback.
         for (var n = 1; n <= 2; n++)
@@ -68,7 +69,7 @@ public class DesktopPointerTests
     }
 
     [DisplayFact]
-    public void AKeyTappedBetweenTwoFramesIsPressedForOneFrame()
+    public void A_key_tapped_between_two_frames_is_pressed_for_one_frame()
     {
         using var window = DemoWindow.Open();
         var library = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
@@ -91,7 +92,7 @@ public class DesktopPointerTests
     }
 
     [DisplayFact]
-    public void HoverAndPressLooksAreDrawn()
+    public void Hover_and_press_looks_are_drawn()
     {
         var orange = new Color(1f, 0.5f, 0f);
         using var w = new WindowDriver(_ =>

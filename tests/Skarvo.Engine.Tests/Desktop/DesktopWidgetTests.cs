@@ -11,7 +11,7 @@ public class DesktopWidgetTests
     private static readonly Color Orange = new(1f, 0.5f, 0f);
 
     [DisplayFact]
-    public void WidgetsAnswerThePointerInAWindowAndAreDrawnWhereTheyAre()
+    public void Widgets_answer_the_pointer_in_a_window_and_are_drawn_where_they_are()
     {
         var clicks = 0;
         using var w = new WindowDriver(_ =>
@@ -67,7 +67,7 @@ public class DesktopWidgetTests
     }
 
     [DisplayFact]
-    public void TheWorldIsDrawnWhereTheCameraProjectsIt()
+    public void The_world_is_drawn_where_the_camera_projects_it()
     {
         using var w = new WindowDriver(_ => SceneWithCubes());
         var px = w.Capture();

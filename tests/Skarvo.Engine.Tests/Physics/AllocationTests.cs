@@ -21,7 +21,7 @@ public sealed class AllocationTests
     /// lap), a dynamic body written back every step: after warm-up our layer allocates nothing per step.
     /// </summary>
     [Fact]
-    public void SteadyStatePhysicsStepAllocatesNothing()
+    public void Steady_state_physics_step_allocates_nothing()
     {
         using var f = new PhysicsFixture();
         f.World.Threading = PhysicsThreading.SingleThreaded;

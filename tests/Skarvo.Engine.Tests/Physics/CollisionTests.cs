@@ -8,7 +8,7 @@ public sealed class CollisionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void CollisionEnterReportsTheOtherSideOnceWithItsTag(bool groundFirst)
+    public void Collision_enter_reports_the_other_side_once_with_its_tag(bool groundFirst)
     {
         using var f = new PhysicsFixture();
         var early = groundFirst ? null : f.Sphere(new Vector3(0f, 2f, 0f), name: "Ball", tag: "EnemyHead");
@@ -43,7 +43,7 @@ public sealed class CollisionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BothSidesOfAContactAreCalledInCreationOrder(bool rebuildEarlierShape)
+    public void Both_sides_of_a_contact_are_called_in_creation_order(bool rebuildEarlierShape)
     {
         using var f = new PhysicsFixture();
         var order = new List<string>();
@@ -63,7 +63,7 @@ public sealed class CollisionTests
     }
 
     [Fact]
-    public void KinematicBodyDrivenByMovePositionPushesADynamicBody()
+    public void Kinematic_body_driven_by_move_position_pushes_a_dynamic_body()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -85,7 +85,7 @@ public sealed class CollisionTests
     }
 
     [Fact]
-    public void KinematicBodyDrivenByVelocityPushesAndMovesItsTransform()
+    public void Kinematic_body_driven_by_velocity_pushes_and_moves_its_transform()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -100,7 +100,7 @@ public sealed class CollisionTests
     }
 
     [Fact]
-    public void MovingAStaticColliderMovesItForTheNextStep()
+    public void Moving_a_static_collider_moves_it_for_the_next_step()
     {
         using var f = new PhysicsFixture();
         var wall = f.Box(new Vector3(0f, 0f, 0f), dynamic: false, name: "Wall");

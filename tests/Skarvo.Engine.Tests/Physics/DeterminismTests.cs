@@ -47,7 +47,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameStateAfter600FixedSteps()
+    public void Same_seed_gives_the_same_state_after_600_fixed_steps()
     {
         var a = RunScene(42, 600);
         var b = RunScene(42, 600);
@@ -56,7 +56,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void ThreadCountDoesNotChangeTheResult()
+    public void Thread_count_does_not_change_the_result()
     {
         Assert.Equal(RunScene(7, 120, PhysicsThreading.SingleThreaded), RunScene(7, 120, PhysicsThreading.MultiThreaded));
     }

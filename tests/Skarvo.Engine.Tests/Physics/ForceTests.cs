@@ -6,7 +6,7 @@ namespace Skarvo.Engine.Tests.Physics;
 public sealed class ForceTests
 {
     [Fact]
-    public void ExplosionPushesBodiesAwayAndUpWithFalloff()
+    public void Explosion_pushes_bodies_away_and_up_with_falloff()
     {
         using var f = new PhysicsFixture();
         f.World.Gravity = Vector3.Zero;
@@ -35,7 +35,7 @@ public sealed class ForceTests
     /// is inside the radius is pushed and set spinning; a blast inside a body pushes its centre of mass without spin.
     /// </summary>
     [Fact]
-    public void ExplosionActsAtTheNearestSurfacePoint()
+    public void Explosion_acts_at_the_nearest_surface_point()
     {
         using var f = new PhysicsFixture();
         f.World.Gravity = Vector3.Zero;
@@ -61,7 +61,7 @@ public sealed class ForceTests
     [InlineData(ForceMode.VelocityChange, 2f, 2f)]
     [InlineData(ForceMode.Force, 120f, 1f)]
     [InlineData(ForceMode.Acceleration, 60f, 1f)]
-    public void ForceModesChangeVelocityAsDefined(ForceMode mode, float amount, float expectedSpeed)
+    public void Force_modes_change_velocity_as_defined(ForceMode mode, float amount, float expectedSpeed)
     {
         using var f = new PhysicsFixture();
         f.World.Gravity = Vector3.Zero;
@@ -77,7 +77,7 @@ public sealed class ForceTests
     }
 
     [Fact]
-    public void ImpulseAtAPointAlsoSpins()
+    public void Impulse_at_a_point_also_spins()
     {
         using var f = new PhysicsFixture();
         f.World.Gravity = Vector3.Zero;
@@ -89,7 +89,7 @@ public sealed class ForceTests
     }
 
     [Fact]
-    public void FrozenAxesStayPut()
+    public void Frozen_axes_stay_put()
     {
         using var f = new PhysicsFixture();
         var rb = f.Box(new Vector3(0f, 5f, 0f)).GetComponent<RigidBody>()!;
@@ -103,7 +103,7 @@ public sealed class ForceTests
     }
 
     [Fact]
-    public void GravityCanBeSwitchedOffPerBody()
+    public void Gravity_can_be_switched_off_per_body()
     {
         using var f = new PhysicsFixture();
         var floating = f.Sphere(new Vector3(0f, 5f, 0f)).GetComponent<RigidBody>()!;
@@ -127,7 +127,7 @@ public sealed class ForceTests
 
     [Theory]
     [MemberData(nameof(BadInputs))]
-    public void BadValuesAreRejectedWithALogLineAndNeverReachTheSolver(Action<RigidBody> act, string logFragment)
+    public void Bad_values_are_rejected_with_a_log_line_and_never_reach_the_solver(Action<RigidBody> act, string logFragment)
     {
         using var f = new PhysicsFixture();
         f.World.Gravity = Vector3.Zero;
@@ -147,7 +147,7 @@ public sealed class ForceTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void BadColliderSizesAreRejectedAndTheOldSizeKept(float bad)
+    public void Bad_collider_sizes_are_rejected_and_the_old_size_kept(float bad)
     {
         using var f = new PhysicsFixture();
         var o = f.Box(Vector3.Zero, dynamic: false);
@@ -165,7 +165,7 @@ public sealed class ForceTests
     }
 
     [Fact]
-    public void ZeroScaleLeavesTheColliderOutUntilTheScaleReturns()
+    public void Zero_scale_leaves_the_collider_out_until_the_scale_returns()
     {
         using var f = new PhysicsFixture();
         var o = f.Box(Vector3.Zero, dynamic: false, name: "Flat");

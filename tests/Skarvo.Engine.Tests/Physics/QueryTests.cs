@@ -9,7 +9,7 @@ using Physics = Skarvo.Engine.Physics.Physics;
 public sealed class QueryTests
 {
     [Fact]
-    public void RayAlongXAgainstSecondFloorHitsTheWallAndSkipsNearerBodies()
+    public void Ray_along_x_against_second_floor_hits_the_wall_and_skips_nearer_bodies()
     {
         using var f = new PhysicsFixture();
         var secondFloor = Layers.Define("SecondFloor");
@@ -36,7 +36,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void GroundProbeFindsGroundLayersOnlyAndIgnoresTriggersUnlessAsked()
+    public void Ground_probe_finds_ground_layers_only_and_ignores_triggers_unless_asked()
     {
         using var f = new PhysicsFixture();
         var groundLayer = Layers.Define("Ground");
@@ -67,7 +67,7 @@ public sealed class QueryTests
     [InlineData(float.NaN, 0f, 0f)]
     [InlineData(0f, 0f, 0f)]
     [InlineData(float.PositiveInfinity, 1f, 0f)]
-    public void BadRaysReturnNoHit(float dx, float dy, float dz)
+    public void Bad_rays_return_no_hit(float dx, float dy, float dz)
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -75,7 +75,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void NonFiniteSphereQueryIsRejectedWithALogLine()
+    public void Non_finite_sphere_query_is_rejected_with_a_log_line()
     {
         using var f = new PhysicsFixture();
         f.Ground();

@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Tests.Physics;
 public sealed class RagdollTests
 {
     [Fact]
-    public void BuiltHumanoidHasNamedPartsWithRealMassesAndStandsKinematic()
+    public void Built_humanoid_has_named_parts_with_real_masses_and_stands_kinematic()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -39,7 +39,7 @@ public sealed class RagdollTests
     [Theory]
     [InlineData(true, 0.3f)]
     [InlineData(false, 1.5f)]
-    public void LargeImpulseKeepsTheRagdollJointedAndItComesToRest(bool wholeBody, float allowedStretch)
+    public void Large_impulse_keeps_the_ragdoll_jointed_and_it_comes_to_rest(bool wholeBody, float allowedStretch)
     {
         using var f = new PhysicsFixture();
         var ground = new SceneObject("Ground");
@@ -84,7 +84,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void CutHeadFliesFreeWhileTheRestStaysJointed()
+    public void Cut_head_flies_free_while_the_rest_stays_jointed()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -104,7 +104,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void StandingAgainRestoresTheRestPoseAndTheAnimatorIsReleasedWhenLimp()
+    public void Standing_again_restores_the_rest_pose_and_the_animator_is_released_when_limp()
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -127,7 +127,7 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void KinematicPartsFollowTheirAnimatedBones()
+    public void Kinematic_parts_follow_their_animated_bones()
     {
         using var f = new PhysicsFixture();
         var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"));

@@ -6,7 +6,7 @@ namespace Skarvo.Engine.Tests.Physics;
 public sealed class RigidBodyTests
 {
     [Fact]
-    public void DynamicBoxFallsOntoStaticGroundAndRests()
+    public void Dynamic_box_falls_onto_static_ground_and_rests()
     {
         using var f = new PhysicsFixture();
         f.Ground();

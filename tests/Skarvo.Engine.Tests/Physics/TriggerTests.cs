@@ -13,7 +13,7 @@ public sealed class TriggerTests
     /// <summary>A runner moved along +z through a static trigger volume tagged "Coin" (dynamic with velocity, or kinematic by transform).</summary>
     [Theory]
     [MemberData(nameof(MoverKinds))]
-    public void RunnerEntersAndLeavesAStaticTriggerByTag(bool kinematic)
+    public void Runner_enters_and_leaves_a_static_trigger_by_tag(bool kinematic)
     {
         using var f = new PhysicsFixture();
         f.Ground();
@@ -49,7 +49,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void ChildTriggerReportsToItsObjectAndToTheBodyObject()
+    public void Child_trigger_reports_to_its_object_and_to_the_body_object()
     {
         using var f = new PhysicsFixture();
         var player = new SceneObject("Player") { Tag = "Player" };
@@ -75,7 +75,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void StaticPairsAndIgnoredLayersRaiseNothing()
+    public void Static_pairs_and_ignored_layers_raise_nothing()
     {
         using var f = new PhysicsFixture();
         var a = f.Box(Vector3.Zero, dynamic: false, name: "A", tag: "A", trigger: true);
@@ -94,7 +94,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void DisablingAColliderEndsItsOverlapsAndLeavesQueriesAtOnce()
+    public void Disabling_a_collider_ends_its_overlaps_and_leaves_queries_at_once()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
@@ -118,7 +118,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void DeactivatedOrDestroyedSideGetsNoCallbackButTheOtherSeesTheExit()
+    public void Deactivated_or_destroyed_side_gets_no_callback_but_the_other_sees_the_exit()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
@@ -141,7 +141,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void CallbacksThatDestroyOrDeactivateTheOtherSideAreSafe()
+    public void Callbacks_that_destroy_or_deactivate_the_other_side_are_safe()
     {
         using var f = new PhysicsFixture();
         var killer = f.Box(Vector3.Zero, new Vector3(6f, 2f, 2f), kinematic: true, name: "Killer", tag: "Killer", trigger: true);
@@ -176,7 +176,7 @@ public sealed class TriggerTests
     /// strike). The enemy hears of neither overlap and the second volume never sees it; the first gets its exit.
     /// </summary>
     [Fact]
-    public void AColliderSwitchedOffByACallbackGetsNoFurtherEnters()
+    public void A_collider_switched_off_by_a_callback_gets_no_further_enters()
     {
         using var f = new PhysicsFixture();
         var aim = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Aim", tag: "Aim", trigger: true);
@@ -202,7 +202,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void DispatchOrderFollowsCreationNotHashing()
+    public void Dispatch_order_follows_creation_not_hashing()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box(Vector3.Zero, new Vector3(20f, 2f, 2f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
@@ -220,7 +220,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void ABodyRemovedWhileInsideATriggerEndsTheOverlap()
+    public void A_body_removed_while_inside_a_trigger_ends_the_overlap()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box(Vector3.Zero, new Vector3(4f, 4f, 4f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
@@ -238,7 +238,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void AChildColliderMovedOnItsBodyIsFollowed()
+    public void A_child_collider_moved_on_its_body_is_followed()
     {
         using var f = new PhysicsFixture();
         var player = new SceneObject("Player");

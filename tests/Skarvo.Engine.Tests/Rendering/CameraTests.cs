@@ -7,7 +7,7 @@ namespace Skarvo.Engine.Tests.Rendering;
 public class CameraTests
 {
     [Fact]
-    public void APointAheadAndToTheRightAppearsRightOfCentreAndAbovePointsBelow()
+    public void A_point_ahead_and_to_the_right_appears_right_of_centre_and_above_points_below()
     {
         using var loop = new GameLoop();
         var cam = Make(Vector3.Zero, Quaternion.Identity);
@@ -26,7 +26,7 @@ public class CameraTests
     [InlineData(0f, 0f, 5f)]
     [InlineData(120f, 800f, 12f)]
     [InlineData(539f, 1f, 250f)]
-    public void ScreenToWorldAtADepthRoundTrips(float x, float y, float depth)
+    public void Screen_to_world_at_a_depth_round_trips(float x, float y, float depth)
     {
         using var loop = new GameLoop();
         var cam = Make(new Vector3(1f, 6f, -8f), TransformMath.FromEuler(25f, 10f, 0f));
@@ -38,7 +38,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheCentreOfTheScreenLiesOnTheForwardAxis()
+    public void The_centre_of_the_screen_lies_on_the_forward_axis()
     {
         using var loop = new GameLoop();
         var cam = Make(new Vector3(0f, 3f, 0f), TransformMath.FromEuler(30f, 0f, 0f));
@@ -51,7 +51,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheMainCameraIsTheTaggedOneElseTheFirstEnabled()
+    public void The_main_camera_is_the_tagged_one_else_the_first_enabled()
     {
         using var loop = new GameLoop();
         var a = Make(Vector3.Zero, Quaternion.Identity);
@@ -66,7 +66,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ClipPlanesChangeAtRunTimeButRejectNonsense()
+    public void Clip_planes_change_at_run_time_but_reject_nonsense()
     {
         using var loop = new GameLoop();
         var cam = Make(Vector3.Zero, Quaternion.Identity);

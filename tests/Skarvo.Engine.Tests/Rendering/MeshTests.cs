@@ -17,7 +17,7 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitivesHaveTheirSizeAndEveryTriangleFacesOutwards(PrimitiveType type, float halfWidth, float halfHeight)
+    public void Primitives_have_their_size_and_every_triangle_faces_outwards(PrimitiveType type, float halfWidth, float halfHeight)
     {
         var m = PrimitiveMeshes.Get(type);
         Assert.True(m.IsValid(out var problem), problem);
@@ -44,7 +44,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void TheQuadFacesTheCameraBehindItAndThePlaneFacesUp()
+    public void The_quad_faces_the_camera_behind_it_and_the_plane_faces_up()
     {
         var quad = PrimitiveMeshes.Get(PrimitiveType.Quad);
         var plane = PrimitiveMeshes.Get(PrimitiveType.Plane);
@@ -54,7 +54,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void GeneratedMeshesAreCheckedAndGetNormals()
+    public void Generated_meshes_are_checked_and_get_normals()
     {
         var m = new Mesh("Ramp")
         {
@@ -76,7 +76,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void ABuilderTurnsTrianglesToMatchTheirNormals()
+    public void A_builder_turns_triangles_to_match_their_normals()
     {
         var b = new MeshBuilder();
         var i0 = b.AddVertex(new Vector3(0, 0, 0), Vector3.UnitY);
@@ -88,7 +88,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RenderersDrawTheirPrimitiveOrTheirOwnMesh()
+    public void Renderers_draw_their_primitive_or_their_own_mesh()
     {
         using var loop = new GameLoop();
         var r = MeshRenderer.Create("Box", PrimitiveType.Cube, Color.Red);

@@ -15,7 +15,7 @@ public class OffscreenRenderTests
     private static readonly Color Magenta = new(1f, 0f, 1f);
 
     [Fact]
-    public void HeadlessNoViewIsDrawnAndTheCallbackNeverRuns()
+    public void Headless_no_view_is_drawn_and_the_callback_never_runs()
     {
         using var h = new TestHarness();
         var cam = new SceneObject("Cam").AddComponent<Camera>();
@@ -31,7 +31,7 @@ public class OffscreenRenderTests
     [InlineData(0, 10)]
     [InlineData(10, -1)]
     [InlineData(5000, 10)]
-    public void ATargetSizeOutsideTheLimitsIsRefusedWithAWarning(int width, int height)
+    public void A_target_size_outside_the_limits_is_refused_with_a_warning(int width, int height)
     {
         using var loop = new GameLoop();
         var cam = new SceneObject("Cam").AddComponent<Camera>();
@@ -58,7 +58,7 @@ public class OffscreenRenderTests
     }
 
     [DisplayFact]
-    public void AViewIsDrawnOnceIntoItsTargetRowsFromTheTopAndTheWindowIsUntouched()
+    public void A_view_is_drawn_once_into_its_target_rows_from_the_top_and_the_window_is_untouched()
     {
         Camera? view = null;
         using var w = new WindowDriver(_ =>
@@ -106,7 +106,7 @@ public class OffscreenRenderTests
     }
 
     [DisplayFact]
-    public void ADestroyedCameraAnswersWithoutPixels()
+    public void A_destroyed_camera_answers_without_pixels()
     {
         Camera? view = null;
         using var w = new WindowDriver(_ =>

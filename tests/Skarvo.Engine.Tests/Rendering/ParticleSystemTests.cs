@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Tests.Rendering;
 public class ParticleSystemTests
 {
     [Fact]
-    public void ABurstLivesForItsLifetimeAndThenTheSystemIsDead()
+    public void A_burst_lives_for_its_lifetime_and_then_the_system_is_dead()
     {
         using var h = new TestHarness();
         var ps = Burst("Blood", 25, lifetime: 0.5f);
@@ -24,7 +24,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ALoopingSystemEmitsAtItsRateAndStaysAlive()
+    public void A_looping_system_emits_at_its_rate_and_stays_alive()
     {
         using var h = new TestHarness();
         var ps = new SceneObject("Rain").AddComponent<ParticleSystem>();
@@ -36,7 +36,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StopLetsParticlesFinishAndStopWithClearEndsAtOnce()
+    public void Stop_lets_particles_finish_and_stop_with_clear_ends_at_once()
     {
         using var h = new TestHarness();
         var ps = new SceneObject("Dust").AddComponent<ParticleSystem>();
@@ -60,7 +60,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void IsAliveCountsChildSystems()
+    public void Is_alive_counts_child_systems()
     {
         using var h = new TestHarness();
         var parent = Burst("Landing", 5, lifetime: 0.2f);
@@ -79,7 +79,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void AFinishedBurstCanDestroyItsObject()
+    public void A_finished_burst_can_destroy_its_object()
     {
         using var h = new TestHarness();
         var ps = Burst("Once", 3, lifetime: 0.1f);
@@ -89,7 +89,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void EmissionOverDistanceFollowsHowFarTheObjectMoves()
+    public void Emission_over_distance_follows_how_far_the_object_moves()
     {
         using var h = new TestHarness();
         var ps = new SceneObject("Trail").AddComponent<ParticleSystem>();
@@ -114,7 +114,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ColourAndSizeChangeOverLifetimeAndGravityPullsDown()
+    public void Colour_and_size_change_over_lifetime_and_gravity_pulls_down()
     {
         using var h = new TestHarness();
         var ps = Burst("Fade", 1, lifetime: 1f);
@@ -135,7 +135,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void WithoutPlayOnAwakeNothingHappensUntilPlay()
+    public void Without_play_on_awake_nothing_happens_until_play()
     {
         using var h = new TestHarness();
         var o = new SceneObject("Idle");

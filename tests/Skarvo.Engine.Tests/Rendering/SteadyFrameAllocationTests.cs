@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.UI;
@@ -10,7 +11,7 @@ namespace Skarvo.Engine.Tests.Rendering;
 public class SteadyFrameAllocationTests
 {
     [Fact]
-    public void AHeadlessFrameWithRenderersParticlesWidgetsAndSoundAllocatesNothing()
+    public void A_headless_frame_with_renderers_particles_widgets_and_sound_allocates_nothing()
     {
         const string Scene = "steady-frame";
         SceneManager.Register(Scene, scene =>

@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Tests.Rendering;
 public class TexturedRendererTests
 {
     [DisplayFact]
-    public void SteadyWindowFramesWithTexturedOpaqueAndTransparentMeshesAllocateNothing()
+    public void Steady_window_frames_with_textured_opaque_and_transparent_meshes_allocate_nothing()
     {
         using var w = new WindowDriver(_ =>
         {

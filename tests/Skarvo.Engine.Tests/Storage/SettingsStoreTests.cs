@@ -56,7 +56,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(-1, store.GetInt("coin", -1));
         Assert.Equal(0.5f, store.GetFloat("coin", 0.5f));
         Assert.Equal("0", store.GetString("_userId", "0"));
-        Assert.Equal(StoredValueKind.String, store.KindOf("coin"));
+        Assert.Equal(StoredValueKind.StringValue, store.KindOf("coin"));
         Assert.Null(store.KindOf("curStageNum"));
         Assert.False(store.HasKey("Coin"));
 

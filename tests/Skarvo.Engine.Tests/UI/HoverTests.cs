@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Demo;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.UI;
 
@@ -10,7 +11,7 @@ public class HoverTests
     private static readonly Vector2 Away = new(5f, 5f);
 
     [Fact]
-    public void AMouseHighlightsTheButtonUnderItAndAHeldPressLooksPressedOnlyOverIt()
+    public void A_mouse_highlights_the_button_under_it_and_a_held_press_looks_pressed_only_over_it()
     {
         var clicks = 0;
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Play", c.Transform, "Play", Color.White, new Vector2(400f, 160f)).OnClick.AddListener(() => clicks++));
@@ -45,7 +46,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void WithAFingerNothingHoversAndAPressLooksPressedUntilReleased()
+    public void With_a_finger_nothing_hovers_and_a_press_looks_pressed_until_released()
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Play", c.Transform, "Play", Color.White, new Vector2(400f, 160f)));
         var b = h.Get<Button>("Play");
@@ -72,7 +73,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void AMouseDragBegunElsewhereLightsNothingItCrosses()
+    public void A_mouse_drag_begun_elsewhere_lights_nothing_it_crosses()
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Play", c.Transform, "Play", Color.White, new Vector2(400f, 160f)));
         var b = h.Get<Button>("Play");
@@ -90,7 +91,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void TheLookScalesWhatIsDrawnButNotWhereThePointerHits()
+    public void The_look_scales_what_is_drawn_but_not_where_the_pointer_hits()
     {
         var clicks = 0;
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Play", c.Transform, "Play", Color.White, new Vector2(400f, 160f)).OnClick.AddListener(() => clicks++));
@@ -112,7 +113,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void AToggleLightsUpFromItsLabelAndASliderLooksPressedWhileDraggedAnywhere()
+    public void A_toggle_lights_up_from_its_label_and_a_slider_looks_pressed_while_dragged_anywhere()
     {
         using var h = UiScenes.Boot(c =>
         {
@@ -141,7 +142,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void AWidgetDisabledUnderTheMouseLosesItsHighlightAndRegainsItWhenEnabled()
+    public void A_widget_disabled_under_the_mouse_loses_its_highlight_and_regains_it_when_enabled()
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Play", c.Transform, "Play", Color.White, new Vector2(400f, 160f)));
         var b = h.Get<Button>("Play");
@@ -162,7 +163,7 @@ public class HoverTests
     }
 
     [Fact]
-    public void SweepingTheMouseAcrossAWallOfButtonsAllocatesNothing()
+    public void Sweeping_the_mouse_across_a_wall_of_buttons_allocates_nothing()
     {
         const string Scene = "hover-wall";
         SceneManager.Register(Scene, scene => EngineDemoScene.Build(scene, new EngineDemoOptions { Shapes = 6, Particles = 10, FullCanvas = true, Music = false }));

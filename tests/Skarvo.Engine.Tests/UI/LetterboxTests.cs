@@ -12,7 +12,7 @@ public class LetterboxTests
     [InlineData(1080, 1920, 1f, 0f, 0f)]
     [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]
     [InlineData(540, 1200, 0.5f, 0f, 120f)]
-    public void CanvasFitsInsideTheWindowCentredWithBars(int w, int h, float scale, float offX, float offY)
+    public void Canvas_fits_inside_the_window_centred_with_bars(int w, int h, float scale, float offX, float offY)
     {
         Assert.Equal(scale, Letterbox.Scale(Portrait, w, h), 4);
         var off = Letterbox.Offset(Portrait, w, h);
@@ -31,7 +31,7 @@ public class LetterboxTests
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(333, 777)]
-    public void PointerMapsBackToTheSameCanvasPoint(int w, int h)
+    public void Pointer_maps_back_to_the_same_canvas_point(int w, int h)
     {
         foreach (var p in new[] { new Vector2(0f, 0f), new Vector2(540f, 960f), new Vector2(1000f, 100f), new Vector2(12.5f, 1900f) })
         {
@@ -48,7 +48,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void WindowYGrowsDownwardsWhileCanvasYGrowsUpwards()
+    public void Window_y_grows_downwards_while_canvas_y_grows_upwards()
     {
         var high = Letterbox.CanvasToScreen(new Vector2(540f, 1800f), Portrait, 540, 960);
         var low = Letterbox.CanvasToScreen(new Vector2(540f, 100f), Portrait, 540, 960);

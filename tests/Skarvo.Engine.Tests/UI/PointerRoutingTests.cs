@@ -7,7 +7,7 @@ namespace Skarvo.Engine.Tests.UI;
 public class PointerRoutingTests
 {
     [Fact]
-    public void TheLaterSiblingIsOnTopAndTakesTheClickUntilTheOrderChanges()
+    public void The_later_sibling_is_on_top_and_takes_the_click_until_the_order_changes()
     {
         var clicks = new List<string>();
         using var h = UiScenes.Boot(c =>
@@ -28,7 +28,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void AFullScreenBackdropBlocksTheButtonBeneath()
+    public void A_full_screen_backdrop_blocks_the_button_beneath()
     {
         var clicks = 0;
         using var h = UiScenes.Boot(c =>
@@ -50,7 +50,7 @@ public class PointerRoutingTests
     [Theory]
     [InlineData(false, true, 1)]
     [InlineData(true, false, 0)]
-    public void CanvasGroupsPassThroughOrDisableWidgets(bool blocksRaycasts, bool interactable, int expectedUnderClicks)
+    public void Canvas_groups_pass_through_or_disable_widgets(bool blocksRaycasts, bool interactable, int expectedUnderClicks)
     {
         var under = 0;
         var over = 0;
@@ -71,7 +71,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void ANonInteractableButtonStillBlocksButDoesNotClick()
+    public void A_non_interactable_button_still_blocks_but_does_not_click()
     {
         var under = 0;
         var over = 0;
@@ -91,7 +91,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void ACanvasWithAHigherSortingOrderIsOnTop()
+    public void A_canvas_with_a_higher_sorting_order_is_on_top()
     {
         var hits = new List<string>();
         using var h = UiScenes.Boot(c =>
@@ -112,7 +112,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void PressingThenLeavingTheButtonCancelsTheClickAndALabelOnTheButtonStillReachesIt()
+    public void Pressing_then_leaving_the_button_cancels_the_click_and_a_label_on_the_button_still_reaches_it()
     {
         var clicks = 0;
         using var h = UiScenes.Boot(c =>
@@ -138,7 +138,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void PressedTintShowsOnlyWhileHeld()
+    public void Pressed_tint_shows_only_while_held()
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("B", c.Transform, "B", Color.White, new Vector2(300f, 150f)));
         var b = h.Get<Button>("B");
@@ -154,7 +154,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void ThePointerOverUiIsReportedForGameInput()
+    public void The_pointer_over_ui_is_reported_for_game_input()
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateButton("Pause", c.Transform, "II", Color.White, new Vector2(120f, 120f)));
         var events = EventSystem.Current;

@@ -7,7 +7,7 @@ namespace Skarvo.Engine.Tests.UI;
 public class RectTransformTests
 {
     [Fact]
-    public void AnchorsPivotAndOffsetsPlaceTheRectangleInItsParent()
+    public void Anchors_pivot_and_offsets_place_the_rectangle_in_its_parent()
     {
         using var loop = new GameLoop();
         var canvas = Canvas.Create();
@@ -28,7 +28,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void OffsetsRoundTripThroughSizeDeltaAndAnchoredPosition()
+    public void Offsets_round_trip_through_size_delta_and_anchored_position()
     {
         using var loop = new GameLoop();
         var canvas = Canvas.Create();
@@ -42,7 +42,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ScaleAndRotationTurnAboutThePivot()
+    public void Scale_and_rotation_turn_about_the_pivot()
     {
         using var loop = new GameLoop();
         var canvas = Canvas.Create();
@@ -59,7 +59,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ACanvasPositionPlacesThePivotWhateverTheAnchorsAndParentScale()
+    public void A_canvas_position_places_the_pivot_whatever_the_anchors_and_parent_scale()
     {
         using var loop = new GameLoop();
         var canvas = Canvas.Create();
@@ -74,7 +74,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void LayoutPassAgreesWithTheOnDemandMatrix()
+    public void Layout_pass_agrees_with_the_on_demand_matrix()
     {
         using var h = UiScenes.Boot(c =>
         {

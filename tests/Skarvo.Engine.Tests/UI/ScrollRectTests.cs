@@ -10,7 +10,7 @@ public class ScrollRectTests
     private const int Rows = 10;
 
     [Fact]
-    public void TheGridLaysCellsOutAndFitsTheContentHeight()
+    public void The_grid_lays_cells_out_and_fits_the_content_height()
     {
         using var h = Boot(ScrollMovement.Clamped);
         var content = h.Get<RectTransform>("ListContent");
@@ -26,7 +26,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void DraggingUpScrollsTowardsTheEndAndStopsThereWhenClamped()
+    public void Dragging_up_scrolls_towards_the_end_and_stops_there_when_clamped()
     {
         using var h = Boot(ScrollMovement.Clamped);
         var sr = h.Get<ScrollRect>("List");
@@ -47,7 +47,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void ElasticContentSpringsBackAfterBeingPulledPastTheTop()
+    public void Elastic_content_springs_back_after_being_pulled_past_the_top()
     {
         using var h = Boot(ScrollMovement.Elastic);
         var sr = h.Get<ScrollRect>("List");
@@ -59,7 +59,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void TheNormalisedPositionMovesTheContentAndTheMaskHidesWhatIsOutside()
+    public void The_normalised_position_moves_the_content_and_the_mask_hides_what_is_outside()
     {
         var clicked = new List<string>();
         using var h = Boot(ScrollMovement.Clamped, clicked);
@@ -77,7 +77,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void AButtonInTheListDoesNotClickWhenTheListIsDragged()
+    public void A_button_in_the_list_does_not_click_when_the_list_is_dragged()
     {
         var clicked = new List<string>();
         using var h = Boot(ScrollMovement.Clamped, clicked);
@@ -91,7 +91,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void TheWheelScrollsTheListUnderThePointer()
+    public void The_wheel_scrolls_the_list_under_the_pointer()
     {
         using var h = Boot(ScrollMovement.Clamped);
         var sr = h.Get<ScrollRect>("List");

@@ -6,7 +6,7 @@ namespace Skarvo.Engine.Tests.UI;
 public class SliderTests
 {
     [Fact]
-    public void PressingSetsTheValueWhereThePointerIsAndDraggingFollowsIt()
+    public void Pressing_sets_the_value_where_the_pointer_is_and_dragging_follows_it()
     {
         var values = new List<float>();
         using var h = UiScenes.Boot(c => UiFactory.CreateSlider("Stars", c.Transform, new Vector2(600f, 80f)).OnValueChanged.AddListener(values.Add));
@@ -28,7 +28,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void ReleasingRunsTheReleasedCallbackAndReachesOtherHandlersOnTheSlider()
+    public void Releasing_runs_the_released_callback_and_reaches_other_handlers_on_the_slider()
     {
         var released = new List<float>();
         using var h = UiScenes.Boot(c =>
@@ -51,7 +51,7 @@ public class SliderTests
     [InlineData(0f, 10f, true, 3.7f, 4f)]
     [InlineData(0f, 10f, false, -5f, 0f)]
     [InlineData(0f, 10f, false, 12f, 10f)]
-    public void ValuesAreKeptInRange(float min, float max, bool whole, float set, float expected)
+    public void Values_are_kept_in_range(float min, float max, bool whole, float set, float expected)
     {
         using var h = UiScenes.Boot(c => UiFactory.CreateSlider("S", c.Transform, new Vector2(600f, 80f)));
         var s = h.Get<Slider>("S");
@@ -64,7 +64,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void ANonInteractableSliderIgnoresThePointer()
+    public void A_non_interactable_slider_ignores_the_pointer()
     {
         var released = 0;
         using var h = UiScenes.Boot(c =>

@@ -9,7 +9,7 @@ public class TextLayoutTests
     private static readonly IFontMetrics Metrics = new ApproximateFontMetrics();
 
     [Fact]
-    public void LongTextWrapsAtSpacesInsideTheWidth()
+    public void Long_text_wraps_at_spaces_inside_the_width()
     {
         var t = Label("Coins buy levels of three permanent upgrades", 40f, wrap: true);
         t.Layout.Update(t, new Vector2(300f, 1000f), Metrics);
@@ -25,7 +25,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WithoutWrapTextStaysOnOneLineAndNewlinesBreak()
+    public void Without_wrap_text_stays_on_one_line_and_newlines_break()
     {
         var t = Label("one two three four five six", 40f, wrap: false);
         t.Layout.Update(t, new Vector2(100f, 1000f), Metrics);
@@ -36,7 +36,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitPicksTheLargestSizeThatFits()
+    public void Best_fit_picks_the_largest_size_that_fits()
     {
         var t = Label("LEVEL 12", 100f, wrap: false);
         t.BestFit = true;
@@ -54,7 +54,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void RichTagsColourAndSizeTheirRunAndUnknownTagsStayText()
+    public void Rich_tags_colour_and_size_their_run_and_unknown_tags_stay_text()
     {
         var t = Label("<color=#ff0000>x</color>5 <size=80>big</size> <b>b</b> <wave>", 40f, wrap: false);
         t.SupportRichText = true;
@@ -77,7 +77,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
     [InlineData(TextAnchor.LowerRight, 1f, 1f)]
-    public void AlignmentPlacesTheBlockInTheRectangle(TextAnchor anchor, float fx, float fy)
+    public void Alignment_places_the_block_in_the_rectangle(TextAnchor anchor, float fx, float fy)
     {
         var t = Label("Hi", 40f, wrap: false);
         t.Alignment = anchor;

@@ -6,7 +6,7 @@ namespace Skarvo.Engine.Tests.UI;
 public class ToggleTests
 {
     [Fact]
-    public void TappingFlipsTheToggleNotifiesAndShowsTheCheckMark()
+    public void Tapping_flips_the_toggle_notifies_and_shows_the_check_mark()
     {
         var heard = new List<bool>();
         using var h = UiScenes.Boot(c => UiFactory.CreateToggle("Mute", c.Transform, "Mute", new Vector2(400f, 90f)).OnValueChanged.AddListener(heard.Add));
@@ -23,7 +23,7 @@ public class ToggleTests
     }
 
     [Fact]
-    public void SettingValuesNotifiesOnlyOnRealChangesAndNotWithoutNotify()
+    public void Setting_values_notifies_only_on_real_changes_and_not_without_notify()
     {
         var heard = 0;
         using var h = UiScenes.Boot(c => UiFactory.CreateToggle("T", c.Transform, "T", new Vector2(400f, 90f)).OnValueChanged.AddListener(_ => heard++));
@@ -38,7 +38,7 @@ public class ToggleTests
     }
 
     [Fact]
-    public void AGroupKeepsOneOnAndMayForbidSwitchingOff()
+    public void A_group_keeps_one_on_and_may_forbid_switching_off()
     {
         using var h = UiScenes.Boot(c =>
         {

@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Tests.UI;
 public class UiTweenTests
 {
     [Fact]
-    public void UiPartsTweenAndStopWithTheirObject()
+    public void Ui_parts_tween_and_stop_with_their_object()
     {
         using var h = UiScenes.Boot(c =>
         {

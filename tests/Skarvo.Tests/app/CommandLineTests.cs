@@ -92,6 +92,49 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_run_keeps_its_log_under_the_game_s_name()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--frames", "1", "--data-dir", dir]));
+            Assert.True(File.Exists(Path.Combine(dir, "logs", "skarvo.log")));
+            Assert.Equal("com.skarvo.game", Skarvo.Engine.Core.Application.Identifier);
+        }
+        finally
+        {
+            Skarvo.Engine.Core.Log.ResetSubscribers();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_exit_2_and_one_line_saying_what_to_do()
+    {
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Console.Error);
+        var error = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Console.SetError(error);
+            Assert.Equal(2, Program.Main(["--frames", "1", "--data-dir", Path.GetTempPath()]));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+            Console.SetError(saved.Item3);
+        }
+
+        var line = error.ToString().TrimEnd();
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith("skarvo: no display", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_2()
     {
         Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--scene", "no-such-scene", "--data-dir", Path.GetTempPath()]));

@@ -1,6 +1,6 @@
 using System.Globalization;
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;

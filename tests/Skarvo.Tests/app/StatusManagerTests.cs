@@ -1,5 +1,6 @@
 using common;
-using Skarvo.App;
+using Skarvo.Common;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
@@ -93,13 +94,32 @@ public sealed class StatusManagerTests : IDisposable
     {
         _ = StatusManager.instance;
         now = FirstStart.AddDays(days);
+        var popups = PopupLayer();
 
         StatusManager.instance.EndTimeCalculate();
 
         Assert.True(harness.HasLog("게임 시작 후, 종료까지 " + shown + "일 지났습니다."));
         Assert.True(harness.HasLog("종료 시간 : " + SettingKeys.LocalNowText()));
         Assert.Equal(due ? 1 : 0, Settings.GetInt(SettingKeys.IS_REVIEW_END));
-        Assert.Equal(due, harness.HasLog("Review popup"));
+        Assert.Equal(due, popups.IsOpen("PopupReview"));
+    }
+
+    [Fact]
+    public void A_review_that_could_not_open_is_offered_again_on_the_next_load()
+    {
+        _ = StatusManager.instance;
+        now = FirstStart.AddDays(3);
+
+        // No popup layer in this scene: nothing can open, so the one chance is not used up.
+        StatusManager.instance.EndTimeCalculate();
+        Assert.Equal(0, Settings.GetInt(SettingKeys.IS_REVIEW_END));
+
+        Restart();
+        var popups = PopupLayer();
+        StatusManager.instance.EndTimeCalculate();
+
+        Assert.True(popups.IsOpen("PopupReview"));
+        Assert.Equal(1, Settings.GetInt(SettingKeys.IS_REVIEW_END));
     }
 
     [Fact]
@@ -112,11 +132,13 @@ public sealed class StatusManagerTests : IDisposable
 
         now = FirstStart.AddDays(2.5);
         Restart();
+        PopupLayer();
         StatusManager.instance.EndTimeCalculate();
         Assert.Equal(1, Settings.GetInt(SettingKeys.IS_REVIEW_END));
 
         now = FirstStart.AddDays(9);
         Restart();
+        PopupLayer();
         StatusManager.instance.EndTimeCalculate();
 
         Assert.False(harness.HasLog("종료 시간"));
@@ -128,6 +150,7 @@ public sealed class StatusManagerTests : IDisposable
         Settings.SetInt(SettingKeys.IS_FIRST_TIME, 1);
         Settings.SetString(SettingKeys.SAVE_FIRST_TIME, "2025-03-01 09:30:00Z");
         now = FirstStart.AddDays(3);
+        PopupLayer();
 
         StatusManager.instance.EndTimeCalculate();
 
@@ -157,6 +180,13 @@ public sealed class StatusManagerTests : IDisposable
         StatusManager.instance.Set_State(kiroda.GameState.PLAY);
 
         Assert.Equal(0, calls);
+    }
+
+    // The game scene's popup layer with the game's popup templates.
+    private static PopupManager PopupLayer()
+    {
+        UiTemplates.Register();
+        return Templates.Instantiate(PopupLayerTemplate.Path)!.GetComponent<PopupManager>()!;
     }
 
     // A new app start on the same data folder.

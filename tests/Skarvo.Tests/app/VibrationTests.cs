@@ -1,6 +1,6 @@
 using System.Numerics;
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Rendering;

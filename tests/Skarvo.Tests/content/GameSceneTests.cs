@@ -1,5 +1,5 @@
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;

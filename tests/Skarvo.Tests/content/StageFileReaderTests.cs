@@ -7,7 +7,7 @@ namespace Skarvo.Tests.Content;
 public sealed class StageFileReaderTests
 {
     /// <summary>A small valid layout: two enemies on the run, thirty in the finishing stretch, the triggers, a saw and a trap.</summary>
-    private static string Layout(string objects = "", int? enemyCount = null, string colors = "\"#112233\", \"#445566\", \"#778899\", \"#AABBCC\", \"#DDEEFF\"", string goal = "300")
+    internal static string Layout(string objects = "", int? enemyCount = null, string colors = "\"#112233\", \"#445566\", \"#778899\", \"#AABBCC\", \"#DDEEFF\"", string goal = "300")
     {
         var fin = string.Join(",\n", Enumerable.Range(0, 30).Select(i =>
             "{\"template\": \"Prefabs/Enemy/Enemy_Man\", \"x\": " + ((i % 3) - 1) + ", \"z\": " + (225 + (i * 2)) + ", \"type\": \"FIN_BASH\"}"));

@@ -18,7 +18,8 @@ public class CollectorFixture : IDisposable
 
     public CollectorFixture()
     {
-        Harness = new TestHarness();
+        // The game's own names, so the log file on disk is the game's (the secret checks read it).
+        Harness = new TestHarness(app: Skarvo.App.GameIdentity.App);
         OrvPluginLogger.Reset();
         OrvPluginLogger.PlatformType = EPlatformType.Android;
         Collector = LogCollector.Instance;

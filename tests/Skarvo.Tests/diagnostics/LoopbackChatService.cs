@@ -5,19 +5,23 @@ using System.Text;
 namespace Skarvo.Tests.Diagnostics;
 
 /// <summary>
-/// A chat service on 127.0.0.1 that records every request byte for byte and answers (or keeps silent) as told.
+/// A chat service on 127.0.0.1 that records every request byte for byte and answers (or keeps silent) as told; it
+/// can also answer with a body that never ends, to show that a client reads only a bounded part of an answer.
 /// </summary>
 internal sealed class LoopbackChatService : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
     private readonly List<RecordedRequest> requests = [];
+    private long endlessBytesSent;
 
     public LoopbackChatService()
     {
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        _ = AcceptAsync();
+
+        // On the thread pool: a game loop's main-thread context, when one is current, must not carry the service.
+        _ = Task.Run(AcceptAsync);
     }
 
     public int Port { get; }
@@ -26,6 +30,12 @@ internal sealed class LoopbackChatService : IDisposable
 
     /// <summary>When false, requests are read but never answered (a hung service).</summary>
     public bool Answers { get; set; } = true;
+
+    /// <summary>When true, every request is answered 200 with chunks of text until the client hangs up.</summary>
+    public bool EndlessAnswer { get; set; }
+
+    /// <summary>Body bytes of endless answers written before their clients hung up.</summary>
+    public long EndlessBytesSent => Interlocked.Read(ref endlessBytesSent);
 
     /// <summary>Released once per recorded request.</summary>
     public SemaphoreSlim Arrived { get; } = new(0);
@@ -83,12 +93,30 @@ internal sealed class LoopbackChatService : IDisposable
                 await Task.Delay(Timeout.Infinite, stop.Token);
             }
 
+            if (EndlessAnswer)
+            {
+                await AnswerEndlesslyAsync(stream);
+                return;
+            }
+
             var answer = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 11\r\nConnection: close\r\n\r\n{\"ok\":true}");
             await stream.WriteAsync(answer, stop.Token);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
             // The client went away or the test ended.
+        }
+    }
+
+    private async Task AnswerEndlesslyAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json; charset=utf-8\r\nTransfer-Encoding: chunked\r\n\r\n"u8.ToArray(), stop.Token);
+        const int size = 64 * 1024;
+        var chunk = Encoding.ASCII.GetBytes(size.ToString("x", System.Globalization.CultureInfo.InvariantCulture) + "\r\n" + new string('7', size) + "\r\n");
+        while (!stop.IsCancellationRequested)
+        {
+            await stream.WriteAsync(chunk, stop.Token);
+            Interlocked.Add(ref endlessBytesSent, size);
         }
     }
 

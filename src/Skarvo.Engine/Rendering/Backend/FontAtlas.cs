@@ -110,7 +110,7 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         source = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
     }
 
-    public bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or 0xA0;
+    public static bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or 0xA0;
 
     public void Dispose() => Rl.UnloadTexture(Texture);
 

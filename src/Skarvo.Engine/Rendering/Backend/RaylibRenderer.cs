@@ -63,10 +63,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws one frame between BeginDrawing and EndDrawing; <paramref name="beforePresent"/> runs last (captures).</summary>
-    public void Render(GameLoop loop, Action? beforePresent = null)
+    public void Render(GameLoop gameLoop, Action? beforePresent = null)
     {
         frame++;
-        var world = RenderWorld.For(loop);
+        var world = RenderWorld.For(gameLoop);
         RenderOffscreen(world);
         var camera = world.MainCamera;
         Rl.BeginDrawing();
@@ -75,10 +75,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         LastDrawn = 0;
         if (camera != null)
         {
-            Draw3D(world, camera, camera.Aspect, Core.Screen.Height);
+            Draw3D(world, camera, Camera.Aspect, Core.Screen.Height);
         }
 
-        if (loop.TryGetService<EventSystem>(out var events))
+        if (gameLoop.TryGetService<EventSystem>(out var events))
         {
             ui.Draw(events, frame);
         }
@@ -462,7 +462,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         LastDrawn++;
     }
 
-    private void Quad(uint texture, Vector3 centre, Vector3 right, Vector3 up, Core.Color color, float alpha)
+    private static void Quad(uint texture, Vector3 centre, Vector3 right, Vector3 up, Core.Color color, float alpha)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -519,7 +519,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             for (var i = start; i < end; i++)
             {
                 var c = text[i];
-                if (!font.IsBlank(c))
+                if (!FontAtlas.IsBlank(c))
                 {
                     font.GlyphQuad(c, x, 0f, size, out var min, out var max, out var src);
                     var u0 = src.X / tex.Width;

@@ -417,7 +417,7 @@ internal sealed class UiPainter
         for (var g = 0; g < layout.GlyphCount; g++)
         {
             ref var gl = ref layout.Glyph(g);
-            if (font.IsBlank(gl.Codepoint) || gl.Codepoint == '\n')
+            if (FontAtlas.IsBlank(gl.Codepoint) || gl.Codepoint == '\n')
             {
                 continue;
             }

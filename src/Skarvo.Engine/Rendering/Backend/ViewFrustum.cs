@@ -14,7 +14,7 @@ internal struct ViewFrustum
     private float near;
     private float far;
 
-    public void Set(Camera camera) => Set(camera, camera.Aspect);
+    public void Set(Camera camera) => Set(camera, Camera.Aspect);
 
     /// <summary>The camera's volume for a target of the given width over height.</summary>
     public void Set(Camera camera, float aspect)

@@ -199,7 +199,7 @@ public static class StageFileReader
 
     private static bool OnTrack(StageFile file, float x, float z) => z >= -5f && z <= file.GoalZ + 5f && MathF.Abs(x) <= 12f;
 
-    /// <summary>Settings that are not finite numbers, or sizes and speeds past any track.</summary>
+    /// <summary>Settings that are not finite numbers (1e39 reads as infinity), or sizes past any track.</summary>
     private static string? ValueProblem(StagePlacement p)
     {
         if (p.RotY is { } turn && !float.IsFinite(turn))
@@ -210,11 +210,6 @@ public static class StageFileReader
         if (p.Left is { } left && !float.IsFinite(left) || p.Right is { } right && !float.IsFinite(right) || p.Start is { } start && !float.IsFinite(start))
         {
             return "left, right and start must be numbers";
-        }
-
-        if (p.Speed is { } speed && !InRange(speed, 0f, 100f))
-        {
-            return "a speed must be 0..100";
         }
 
         return (p.Width is { } w && !InRange(w, 0f, MaxSize)) || (p.Length is { } l && !InRange(l, 0f, MaxSize)) || (p.Height is { } h && !InRange(h, 0f, MaxSize))

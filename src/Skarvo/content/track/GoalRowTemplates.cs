@@ -13,8 +13,8 @@ public static class GoalRowTemplates
     public const float PanelLength = 7.6f;
     public const float PaneHeight = 58f;
 
-    private const int ShardColumns = 3;
-    private const int ShardRows = 10;
+    private const int ShardColumns = 5;
+    private const int ShardRows = 20;
 
     private static readonly Color PanelColor = Color.FromBytes(205, 255, 205);
     private static readonly Color NumberColor = new(0.1f, 0.36f, 0.3f);

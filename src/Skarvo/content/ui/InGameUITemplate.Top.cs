@@ -30,7 +30,9 @@ public static partial class InGameUITemplate
 
         ui.titleText = UiLook.RichLabel("TitleText", top, "LEVEL 1", 150f, Color.White, new Vector2(940f, 190f));
         UiLook.At(ui.titleText.RectTransform, TopCentre, new Vector2(940f, 190f), new Vector2(0f, RowTitle));
-        ui.titleText.ShadowOffset = new Vector2(6f, -8f);
+        // A deep shadow, so the title reads on the snow and the sand as well as on grass.
+        ui.titleText.ShadowColor = UiLook.DeepShadow;
+        ui.titleText.ShadowOffset = new Vector2(7f, -9f);
     }
 
     private static SceneObject SettingButton(InGameUI ui, Transform parent, Vector2 at)
@@ -80,6 +82,7 @@ public static partial class InGameUITemplate
         var root = UiFactory.CreateRect("TrackProgress", parent, new Vector2(820f, 170f));
         UiLook.At(root, TopCentre, new Vector2(820f, 170f), new Vector2(0f, RowStrip));
         ui.inGameProgressText = UiLook.RichLabel("TrackLevelText", root.Transform, "LEVEL 1", 60f, Color.White, new Vector2(600f, 80f), new Vector2(-20f, 44f));
+        ui.inGameProgressText.ShadowColor = UiLook.DeepShadow;
         var bar = Bar("TrackBar", root.Transform, new Vector2(700f, 54f), new Vector2(-30f, -36f), UiLook.Green);
         var flag = UiLook.Passive(UiFactory.CreateImage("TrackFlag", root.Transform, Color.White, new Vector2(96f, 96f), new Vector2(366f, -26f)));
         flag.Sprite = UiSprites.Flag;

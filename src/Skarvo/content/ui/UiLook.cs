@@ -23,6 +23,9 @@ public static class UiLook
     public static readonly Color PanelRim = new(1f, 1f, 1f, 0.14f);
     public static readonly Color Pill = new(0f, 0f, 0f, 0.42f);
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>The shadow of labels that stand on the 3D view itself, whatever the background's colours.</summary>
+    public static readonly Color DeepShadow = new(0.08f, 0.1f, 0.28f, 0.9f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color SoftWhite = new(1f, 1f, 1f, 0.85f);
 

@@ -105,6 +105,26 @@ public static class UiSprites
         p.FillEllipse(new Vector2(50f, 40f), new Vector2(18f, 9f), new Color(1f, 1f, 0.8f, 0.7f));
     });
 
+    /// <summary>A bold arrow pointing up (the upgrades button).</summary>
+    public static Sprite ArrowUp => Get("UiArrowUp", 128, 128, p =>
+    {
+        p.Line(new Vector2(64f, 24f), new Vector2(26f, 64f), 24f, Color.White);
+        p.Line(new Vector2(64f, 24f), new Vector2(102f, 64f), 24f, Color.White);
+        p.Line(new Vector2(64f, 30f), new Vector2(64f, 108f), 26f, Color.White);
+    });
+
+    /// <summary>Three sliders with their knobs (the options button).</summary>
+    public static Sprite Sliders => Get("UiSliders", 128, 128, p =>
+    {
+        float[] knobs = [84f, 40f, 70f];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 30f + (i * 34f);
+            p.Line(new Vector2(18f, y), new Vector2(110f, y), 10f, Color.White);
+            p.FillCircle(new Vector2(knobs[i], y), 15f, Color.White);
+        }
+    });
+
     /// <summary>A chequered finish flag (the end of the track bar).</summary>
     public static Sprite Flag => Get("UiFlag", 96, 96, p =>
     {

@@ -7,6 +7,8 @@ public static class UiTemplates
 {
     public static void Register()
     {
+        // The popups first: the popup layer takes every popup template registered when it is built.
+        Popups.PopupTemplates.Register();
         Templates.Register(InGameUITemplate.Path, InGameUITemplate.Build);
         Templates.Register(PopupLayerTemplate.Path, PopupLayerTemplate.Build);
         Templates.Register(UiEffectTemplates.HandMovePath, UiEffectTemplates.HandMove);

@@ -1,5 +1,5 @@
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
 

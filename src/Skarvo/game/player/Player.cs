@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;

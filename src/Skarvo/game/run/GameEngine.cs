@@ -1,6 +1,6 @@
 using System.Collections;
 using common;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
@@ -8,6 +8,7 @@ using Skarvo.Engine.Pooling;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Routines;
 using Skarvo.Engine.Tweening;
+using Skarvo.Game.Run;
 
 namespace kiroda;
 
@@ -263,12 +264,18 @@ public class GameEngine : Behaviour
         finbashActor?.SetActive(false);
     }
 
-    private IEnumerator OpenResultAfter(float seconds, string popup)
+    private static IEnumerator OpenResultAfter(float seconds, string popup)
     {
         yield return new WaitForSeconds(seconds);
 
-        // PopupManager.PopupCreate of the result popup and its init (which sets CLEAR or FAILED) go here once the
-        // popups exist.
-        Log.Info(popup + ": not available in this build yet; its opening is skipped.");
+        // The popup's init sets CLEAR or FAILED.
+        var manager = PopupManager.instance;
+        if (manager == null || manager.IsDestroyed)
+        {
+            Log.Warning("No popup layer; " + popup + " not opened.");
+            yield break;
+        }
+
+        manager.PopupCreate(popup)?.init();
     }
 }

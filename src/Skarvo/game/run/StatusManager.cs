@@ -1,6 +1,6 @@
 using System.Globalization;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 
@@ -36,8 +36,8 @@ public class StatusManager : Behaviour
     public bool finbashGoal;
     public GameState gameState = GameState.READY;
 
-    // The flying head of the finishing sequence registers itself here (typed as the head once the finale lands).
-    public Behaviour? head;
+    /// <summary>The flying head of the finishing sequence; it registers itself when it is created.</summary>
+    public FinbashHead? head;
 
     // The in-run display of the current scene. State changes are only sent while it is alive: a display destroyed
     // by a reload counts as not set.
@@ -116,9 +116,12 @@ public class StatusManager : Behaviour
         Log.Info(string.Format(CultureInfo.InvariantCulture, "게임 시작 후, 종료까지 {0:0.#}일 지났습니다.", days));
         if (days >= REVIEW_AFTER_DAYS)
         {
-            // The popup manager creates PopupReview here once the popups exist.
-            Log.Info("Review popup: not available in this build yet; its opening is skipped.");
-            SettingKeys.IsReviewEnd = 1;
+            // Opened without init, so it appears silently. Only a prompt that really opened uses up the one chance.
+            var manager = PopupManager.instance;
+            if (manager != null && !manager.IsDestroyed && manager.PopupCreate<PopupReview>() != null)
+            {
+                SettingKeys.IsReviewEnd = 1;
+            }
         }
     }
 

@@ -47,7 +47,7 @@ public class GameUI : Behaviour
             // Real time: the overlay must clear (and later darken) whatever the time scale, a pause included.
             var overlay = fadeDimmed;
             Tween.Kill(overlay);
-            overlay.FadeTo(0f, FADE_TIME).SetUnscaled().OnComplete(() => overlay.SceneObject.SetActive(false));
+            overlay.FadeTo(0f, FADE_TIME).SetEase(Ease.Linear).SetUnscaled().OnComplete(() => overlay.SceneObject.SetActive(false));
         }
     }
 
@@ -92,7 +92,7 @@ public class GameUI : Behaviour
         overlay.SceneObject.SetActive(true);
         overlay.Transform.SetAsLastSibling();
         Tween.Kill(overlay);
-        overlay.FadeTo(1f, FADE_TIME).SetUnscaled().OnComplete(FadeDone);
+        overlay.FadeTo(1f, FADE_TIME).SetEase(Ease.Linear).SetUnscaled().OnComplete(FadeDone);
     }
 
     private static void Fill(SceneObject o)

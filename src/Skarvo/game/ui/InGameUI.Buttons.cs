@@ -75,6 +75,7 @@ public partial class InGameUI
         }
 
         made!.Transform.LocalRotation = Quaternion.Identity;
+        PlaceUnderPanels(made);
         if (camera != null && canvas != null)
         {
             markerRect.CanvasPosition = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
@@ -82,6 +83,15 @@ public partial class InGameUI
         else
         {
             markerRect.AnchoredPosition = new Vector2(pos.X, pos.Y);
+        }
+    }
+
+    // Effects of the run go just above the middle area, under the bottom area and the pause and option panels.
+    private void PlaceUnderPanels(SceneObject effect)
+    {
+        if (midPanel != null && midPanel.Transform.Parent == effect.Transform.Parent)
+        {
+            effect.Transform.SetSiblingIndex(midPanel.Transform.GetSiblingIndex() + 1);
         }
     }
 

@@ -4,8 +4,9 @@ using Key = Skarvo.Engine.Input.Key;
 using KeyInput = Skarvo.Engine.Input.PlayerInput;
 
 /// <summary>
-/// The desktop's keys: Esc closes the topmost popup that has a close button, otherwise it pauses or resumes like
-/// P; Enter presses the topmost popup's main button, or (with Space) the start button of the title screen.
+/// The desktop's keys: Esc closes the topmost popup that has a close button (or the title's option panel),
+/// otherwise it pauses or resumes like P; Enter presses the topmost popup's main button, or (with Space) the start
+/// button of the title screen.
 /// </summary>
 public partial class InGameUI
 {
@@ -20,17 +21,17 @@ public partial class InGameUI
 
         var popups = PopupManager.instance;
         var popupOpen = popups != null && !popups.IsDestroyed && popups.OpenCount > 0;
-        if (KeyInput.GetKeyDown(Key.Escape) && !(popupOpen && popups!.PressClose()))
+        if (KeyInput.ConsumeKeyDown(Key.Escape) && !(popupOpen && popups!.PressClose()) && !CloseOptionPanel())
         {
             TogglePause();
         }
 
-        if (KeyInput.GetKeyDown(Key.P) && !popupOpen)
+        if (KeyInput.ConsumeKeyDown(Key.P) && !popupOpen)
         {
             TogglePause();
         }
 
-        if (KeyInput.GetKeyDown(Key.Enter))
+        if (KeyInput.ConsumeKeyDown(Key.Enter))
         {
             if (popupOpen)
             {
@@ -42,10 +43,22 @@ public partial class InGameUI
             }
         }
 
-        if (KeyInput.GetKeyDown(Key.Space) && !popupOpen)
+        if (KeyInput.ConsumeKeyDown(Key.Space) && !popupOpen)
         {
             PressStart();
         }
+    }
+
+    // The title's option panel is closed by Esc like a popup's close button.
+    private bool CloseOptionPanel()
+    {
+        if (titlePausePanel == null || !titlePausePanel.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        titlePausePanel.SetActive(false);
+        return true;
     }
 
     private void TogglePause()
@@ -62,7 +75,9 @@ public partial class InGameUI
 
     private void PressStart()
     {
-        if (nowState != GameState.READY || gameStartButton == null || !gameStartButton.ActiveInHierarchy)
+        // Not from under the option panel: a finger could not reach the button there either.
+        if (nowState != GameState.READY || gameStartButton == null || !gameStartButton.ActiveInHierarchy
+            || (titlePausePanel != null && titlePausePanel.ActiveInHierarchy))
         {
             return;
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 
@@ -179,6 +179,7 @@ public partial class InGameUI
         }
 
         made.Transform.LocalScale = System.Numerics.Vector3.One;
+        PlaceUnderPanels(made);
         var handRect = made.GetComponent<Skarvo.Engine.UI.RectTransform>();
         if (handRect != null)
         {

@@ -1,4 +1,4 @@
-using OrvSimpleJSON;
+using System.Text.Json;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Platform.Analytics;
@@ -109,16 +109,16 @@ public sealed class AttributionSdk
 
         try
         {
-            if (JSONNode.Parse(text) is JSONClass obj)
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object)
             {
-                foreach (var key in obj.Keys)
+                foreach (var member in doc.RootElement.EnumerateObject())
                 {
-                    var node = obj[key];
-                    map[key] = node is JSONData ? node.Value : node.ToString();
+                    map[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() ?? "" : member.Value.GetRawText();
                 }
             }
         }
-        catch (JSONParseException e)
+        catch (JsonException e)
         {
             Log.Warning("[Attribution] callback text is not JSON: " + e.Message);
         }
@@ -172,17 +172,19 @@ public sealed class AttributionSdk
             Skarvo.Engine.Storage.Settings.SetInt(FirstLaunchKey, 1);
         }
 
-        var data = new JSONClass();
-        data.Add("af_status", mode == "non-organic" ? "Non-organic" : "Organic");
-        data.Add("is_first_launch", first);
-        data.Add("install_time", WallClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        var data = new List<(string, object)>
+        {
+            ("af_status", mode == "non-organic" ? "Non-organic" : "Organic"),
+            ("is_first_launch", first),
+            ("install_time", WallClock.UtcNow.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)),
+        };
         if (mode == "non-organic")
         {
-            data.Add("media_source", "standin_campaign");
-            data.Add("campaign", "desktop");
+            data.Add(("media_source", "standin_campaign"));
+            data.Add(("campaign", "desktop"));
         }
 
-        l.onConversionDataSuccess(data.ToString());
+        l.onConversionDataSuccess(CallbackText(data));
     }
 
     private static void DeliverAppOpen(IConversionDataListener l)
@@ -190,14 +192,24 @@ public sealed class AttributionSdk
         switch (AnalyticsSettings.AppOpen)
         {
             case "data":
-                var data = new JSONClass();
-                data.Add("link", "https://example.invalid/open");
-                data.Add("af_dp", "skarvo://open");
-                l.onAppOpenAttribution(data.ToString());
+                l.onAppOpenAttribution(CallbackText([("link", "https://example.invalid/open"), ("af_dp", "skarvo://open")]));
                 break;
             case "fail":
                 l.onAppOpenAttributionFailure("app-open attribution unavailable (" + AnalyticsSettings.AppOpenKey + ")");
                 break;
         }
+    }
+
+    /// <summary>A callback's JSON object text, written the way the SDK writes it (a space after each comma).</summary>
+    private static string CallbackText(List<(string Key, object Value)> members)
+    {
+        var parts = new List<string>(members.Count);
+        foreach (var (key, value) in members)
+        {
+            var text = value is bool b ? (b ? "true" : "false") : JsonSerializer.Serialize(value.ToString());
+            parts.Add(JsonSerializer.Serialize(key) + ":" + text);
+        }
+
+        return "{" + string.Join(", ", parts) + "}";
     }
 }

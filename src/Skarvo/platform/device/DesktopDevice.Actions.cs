@@ -1,13 +1,12 @@
 using System.Text.Json;
-using ORV_Common;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.Platform.Device;
 
 public sealed partial class DesktopDevice
 {
-    private static readonly Dictionary<string, EOrvNativeAction> ActionsByName =
-        Enum.GetValues<EOrvNativeAction>().ToDictionary(static a => a.ToString(), StringComparer.Ordinal);
+    private static readonly Dictionary<string, DeviceAction> ActionsByName =
+        Enum.GetValues<DeviceAction>().ToDictionary(static a => a.ToString(), StringComparer.Ordinal);
 
     /// <summary>One request text from the bridge.</summary>
     internal void Receive(string? requestJson)
@@ -26,140 +25,140 @@ public sealed partial class DesktopDevice
         {
             if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error("[Desktop] Request is not a JSON object: " + OrvNativeLogText.Excerpt(requestJson));
-                Send(Answer(nameof(EOrvNativeAction.UNKNOWN), UnknownActionCode, "Request is not a JSON object"));
+                Log.Error("[Desktop] Request is not a JSON object: " + DeviceWire.Excerpt(requestJson));
+                Send(Answer(nameof(DeviceAction.UNKNOWN), UnknownActionCode, "Request is not a JSON object"));
                 return;
             }
 
             try
             {
-                Handle(new OrvNativeJsonObject(doc.RootElement));
+                Handle(new DeviceRequest(doc.RootElement));
             }
             catch (InvalidOperationException e)
             {
                 // A text member with a broken escape cannot be read as a string.
                 Log.Error("[Desktop] Request cannot be read: " + e.Message);
-                Send(Answer(nameof(EOrvNativeAction.UNKNOWN), UnknownActionCode, "Request cannot be read"));
+                Send(Answer(nameof(DeviceAction.UNKNOWN), UnknownActionCode, "Request cannot be read"));
             }
         }
     }
 
-    private void Handle(OrvNativeJsonObject request)
+    private void Handle(DeviceRequest request)
     {
         var actionText = request.Text("action", "");
         if (!ActionsByName.TryGetValue(actionText, out var action))
         {
-            Log.Error("[Desktop] Unknown action: " + OrvNativeLogText.Excerpt(actionText));
-            Send(Answer(actionText.Length == 0 ? nameof(EOrvNativeAction.UNKNOWN) : actionText, UnknownActionCode, "Unknown action"));
+            Log.Error("[Desktop] Unknown action: " + DeviceWire.Excerpt(actionText));
+            Send(Answer(actionText.Length == 0 ? nameof(DeviceAction.UNKNOWN) : actionText, UnknownActionCode, "Unknown action"));
             return;
         }
 
         var name = action.ToString();
         switch (action)
         {
-            case EOrvNativeAction.INITIALIZE:
+            case DeviceAction.INITIALIZE:
                 uuid ??= DeviceFacts.DeviceUuid(DataFolder);
                 Log.Info("[Desktop] Initialize for " + request.Text("main_activity_name", ""));
-                Send(Answer(name, data: d => DeviceFacts.WriteInitialize(d, DataFolder, uuid)));
+                Send(Answer(name, data: d => DeviceFacts.WriteInitialize(d, DataFolder, uuid, versionName())));
                 break;
 
-            case EOrvNativeAction.LOCAL_NOTIFICATION_ADD:
+            case DeviceAction.LOCAL_NOTIFICATION_ADD:
                 AddNotification(request);
                 break;
-            case EOrvNativeAction.LOCAL_NOTIFICATION_CANCEL:
+            case DeviceAction.LOCAL_NOTIFICATION_CANCEL:
                 Schedule.Cancel(request.Int("alarm_id", 0));
                 break;
-            case EOrvNativeAction.LOCAL_NOTIFICATION_ALL_CANCEL:
+            case DeviceAction.LOCAL_NOTIFICATION_ALL_CANCEL:
                 Schedule.CancelAll();
                 break;
 
-            case EOrvNativeAction.SHOW_ALERT:
+            case DeviceAction.SHOW_ALERT:
                 ShowAlert(request);
                 break;
-            case EOrvNativeAction.SET_TEXT_TO_SYSTEM_CLIPBOARD:
+            case DeviceAction.SET_TEXT_TO_SYSTEM_CLIPBOARD:
                 ClipboardText = request.Text("text", "");
                 shell.CopyToClipboard(ClipboardText);
                 break;
-            case EOrvNativeAction.OPEN_APP_DETAIL:
+            case DeviceAction.OPEN_APP_DETAIL:
                 shell.Open(Path.GetFullPath(DataFolder));
                 break;
-            case EOrvNativeAction.SEND_EMAIL:
+            case DeviceAction.SEND_EMAIL:
                 shell.Open(MailLink(request));
                 break;
 
-            case EOrvNativeAction.GET_NETWORK_STATUS:
+            case DeviceAction.GET_NETWORK_STATUS:
                 var type = NetworkType();
                 Send(Answer(name, data: d => d.Text("network_type", type)));
                 break;
-            case EOrvNativeAction.GET_LANGUAGE:
+            case DeviceAction.GET_LANGUAGE:
                 Send(Answer(name, data: d => d.Text("language", DeviceFacts.Language())));
                 break;
-            case EOrvNativeAction.GET_FREE_SPACE_MB:
+            case DeviceAction.GET_FREE_SPACE_MB:
                 Send(Answer(name, data: d => d.Int("size", DeviceFacts.FreeSpaceMb(DataFolder))));
                 break;
-            case EOrvNativeAction.GET_SCHEME_DATA:
+            case DeviceAction.GET_SCHEME_DATA:
                 Send(Answer(name, data: d => d.Text("scheme_data", "empty")));
                 break;
-            case EOrvNativeAction.GET_AND_CLEAR_DEEPLINK:
+            case DeviceAction.GET_AND_CLEAR_DEEPLINK:
                 Send(Answer(name, data: d => d.Text("deeplink", "empty")));
                 break;
-            case EOrvNativeAction.IS_INSTALLED:
+            case DeviceAction.IS_INSTALLED:
                 // Other apps' packages do not exist on a desktop.
                 Send(Answer(name, data: d => d.Bool("installed", false)));
                 break;
 
-            case EOrvNativeAction.GET_PERMISSION_GRANT_TYPE:
-                Send(Answer(name, data: d => d.Int("status", (int)EPermissionGrantType.GRANTED)));
+            case DeviceAction.GET_PERMISSION_GRANT_TYPE:
+                Send(Answer(name, data: d => d.Int("status", DeviceWire.PermissionGranted)));
                 break;
-            case EOrvNativeAction.GET_ALL_UNGRANTED_PERMISSIONS:
+            case DeviceAction.GET_ALL_UNGRANTED_PERMISSIONS:
                 Send(Answer(name, data: d => d.TextList("permissions", [])));
                 break;
-            case EOrvNativeAction.REQUEST_PERMISSIONS:
+            case DeviceAction.REQUEST_PERMISSIONS:
                 Send(GrantAll(request));
                 break;
-            case EOrvNativeAction.GET_ATT_STATUS:
-            case EOrvNativeAction.REQUEST_ATT:
+            case DeviceAction.GET_ATT_STATUS:
+            case DeviceAction.REQUEST_ATT:
                 // A desktop cannot ask for tracking consent at all, which is what "restricted" means.
-                Send(Answer(name, data: d => d.Int("att_status", (int)EATTrackingManagerAuthorizationStatus.ATTrackingManagerAuthorizationStatusRestricted)));
+                Send(Answer(name, data: d => d.Int("att_status", DeviceWire.TrackingRestricted)));
                 break;
 
-            case EOrvNativeAction.IN_APP_UPDATE_DOWNLOAD:
+            case DeviceAction.IN_APP_UPDATE_DOWNLOAD:
                 Send(Answer(name, NotAvailableCode, "No store updates on this device", d => d.Bool("is_downloaded", false)));
                 break;
-            case EOrvNativeAction.IN_APP_UPDATE_INSTALL_IMMEDIATE:
-            case EOrvNativeAction.IN_APP_UPDATE_INSTALL_FLEXIBLE:
+            case DeviceAction.IN_APP_UPDATE_INSTALL_IMMEDIATE:
+            case DeviceAction.IN_APP_UPDATE_INSTALL_FLEXIBLE:
                 Send(Answer(name, NotAvailableCode, "No store updates on this device"));
                 break;
-            case EOrvNativeAction.GET_KEYCHAIN_VALUE:
-            case EOrvNativeAction.GET_SHARED_VALUE:
+            case DeviceAction.GET_KEYCHAIN_VALUE:
+            case DeviceAction.GET_SHARED_VALUE:
                 Send(Answer(name, NotAvailableCode, "No keychain on this device", d => d.Text("value", "empty")));
                 break;
-            case EOrvNativeAction.GET_PUSH_ID:
+            case DeviceAction.GET_PUSH_ID:
                 Send(Answer(name, NotAvailableCode, "No push service on this device", d => d.Text("registration_id", "empty")));
                 break;
-            case EOrvNativeAction.GET_IDFA:
+            case DeviceAction.GET_IDFA:
                 Send(Answer(name, NotAvailableCode, "No advertising identifier on this device", d => d.Text("idfa", "empty")));
                 break;
-            case EOrvNativeAction.INIT_APPLE_ACCOUNT:
+            case DeviceAction.INIT_APPLE_ACCOUNT:
                 Send(Answer(name, NotAvailableCode, "No Apple account service on this device", d => d
                     .Int("status", -1).Text("detail_msg", "empty").Text("id", "empty").Text("email", "empty").Text("user_full_name", "empty")));
                 break;
-            case EOrvNativeAction.LOGIN_APPLE_ACCOUNT:
+            case DeviceAction.LOGIN_APPLE_ACCOUNT:
                 Send(Answer(name, NotAvailableCode, "No Apple account service on this device", d => d
                     .Text("id", "empty").Text("email", "empty").Text("user_full_name", "empty")));
                 break;
 
-            case EOrvNativeAction.APNS_NOTIFICATION_REGIST:
-            case EOrvNativeAction.START_DEVICE_LOADING:
-            case EOrvNativeAction.STOP_DEVICE_LOADING:
-            case EOrvNativeAction.LOGOUT_APPLE_ACCOUNT:
-            case EOrvNativeAction.SET_KEYCHAIN_VALUE:
-            case EOrvNativeAction.SET_SHARED_VALUE:
-            case EOrvNativeAction.CLEAR_INSTALL_REFERRER:
-            case EOrvNativeAction.CLEAR_SCHEME_DATA:
-            case EOrvNativeAction.SET_RESERVED_WORD:
-            case EOrvNativeAction.SET_UUID:
-            case EOrvNativeAction.RISE_CRASH:
+            case DeviceAction.APNS_NOTIFICATION_REGIST:
+            case DeviceAction.START_DEVICE_LOADING:
+            case DeviceAction.STOP_DEVICE_LOADING:
+            case DeviceAction.LOGOUT_APPLE_ACCOUNT:
+            case DeviceAction.SET_KEYCHAIN_VALUE:
+            case DeviceAction.SET_SHARED_VALUE:
+            case DeviceAction.CLEAR_INSTALL_REFERRER:
+            case DeviceAction.CLEAR_SCHEME_DATA:
+            case DeviceAction.SET_RESERVED_WORD:
+            case DeviceAction.SET_UUID:
+            case DeviceAction.RISE_CRASH:
                 // Fire-and-forget actions with nothing to do on a desktop (a crash request does not crash the game).
                 Log.Info("[Desktop] " + name + ": nothing to do on a desktop");
                 break;
@@ -171,7 +170,7 @@ public sealed partial class DesktopDevice
         }
     }
 
-    private void AddNotification(OrvNativeJsonObject request)
+    private void AddNotification(DeviceRequest request)
     {
         var seconds = request.Int("time", 0);
         var due = WallClock.UtcNow.AddSeconds(Math.Max(0, seconds));
@@ -189,7 +188,7 @@ public sealed partial class DesktopDevice
             request.Int("msg_size", 0)));
     }
 
-    private void ShowAlert(OrvNativeJsonObject request)
+    private void ShowAlert(DeviceRequest request)
     {
         var okay = request.Text("okay", "");
         var dialog = new AlertDialog(
@@ -197,24 +196,24 @@ public sealed partial class DesktopDevice
             request.Text("message", ""),
             string.IsNullOrEmpty(okay) ? "OK" : okay,
             request.Text("cancel", ""),
-            button => Send(Answer(nameof(EOrvNativeAction.SHOW_ALERT), data: d => d.Int("button", button))));
+            button => Send(Answer(nameof(DeviceAction.SHOW_ALERT), data: d => d.Int("button", button))));
         Alerts.Show(dialog);
     }
 
-    private static string GrantAll(OrvNativeJsonObject request)
+    private static string GrantAll(DeviceRequest request)
     {
         var names = request.TextList("permissions") ?? [];
-        var w = new OrvNativeJsonWriter()
-            .Text("action", nameof(EOrvNativeAction.REQUEST_PERMISSIONS))
+        var w = new DeviceAnswer()
+            .Text("action", nameof(DeviceAction.REQUEST_PERMISSIONS))
             .Int("error_code", 0)
             .Text("error_msg", "empty");
         return w.Object("data", d => d.ObjectList("result", names, (item, n) => item
             .Text("permission", n)
-            .Int("status", (int)EPermissionGrantType.GRANTED)
+            .Int("status", DeviceWire.PermissionGranted)
             .Text("message", "granted"))).ToString();
     }
 
-    private static string MailLink(OrvNativeJsonObject request) =>
+    private static string MailLink(DeviceRequest request) =>
         "mailto:" + Uri.EscapeDataString(request.Text("receiver_address", ""))
         + "?subject=" + Uri.EscapeDataString(request.Text("title", ""))
         + "&body=" + Uri.EscapeDataString(request.Text("body", ""));

@@ -1,4 +1,3 @@
-using ORV_Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Platform;
 
@@ -30,15 +29,17 @@ public sealed partial class DesktopDevice
     private readonly List<(int Frame, string Text)> outbox = [];
     private readonly GameLoop loop;
     private readonly IDesktopShell shell;
+    private readonly Func<string> versionName;
     private string? uuid;
     private NetworkReachability.Status lastNetwork;
     private float networkClock;
     private float notificationClock;
 
-    internal DesktopDevice(GameLoop loop, string dataFolder, IDesktopShell shell, IAlertPresenter alerts)
+    internal DesktopDevice(GameLoop loop, string dataFolder, IDesktopShell shell, IAlertPresenter alerts, Func<string> versionName)
     {
         this.loop = loop;
         this.shell = shell;
+        this.versionName = versionName;
         DataFolder = dataFolder;
         Alerts = alerts;
         Native = new NativeObject(DesktopDevicePlugin.CLASS_NAME).AddMethod("sendMessageToNative", args =>
@@ -85,10 +86,10 @@ public sealed partial class DesktopDevice
     /// <summary>The bridge's text for the machine's network now.</summary>
     public static string NetworkType() => NetworkTypeOf(NetworkReachability.Current);
 
-    private static string NetworkTypeOf(NetworkReachability.Status status) => OrvantaPluginForEditor.NetworkTypeOf(status);
+    private static string NetworkTypeOf(NetworkReachability.Status status) => DeviceWire.NetworkType(status);
 
-    private static string Answer(string action, int errorCode = 0, string errorMsg = "empty", Action<OrvNativeJsonWriter>? data = null) =>
-        new OrvNativeJsonWriter()
+    private static string Answer(string action, int errorCode = 0, string errorMsg = "empty", Action<DeviceAnswer>? data = null) =>
+        new DeviceAnswer()
             .Text("action", action)
             .Int("error_code", errorCode)
             .Text("error_msg", errorMsg)
@@ -167,7 +168,7 @@ public sealed partial class DesktopDevice
         lastNetwork = now;
         var type = NetworkTypeOf(now);
         Log.Info("[Desktop] Network changed: " + type);
-        Send(Answer(nameof(EOrvNativeAction.ON_CHANGED_NETWORK_STATUS), data: d => d.Text("network_type", type)));
+        Send(Answer(nameof(DeviceAction.ON_CHANGED_NETWORK_STATUS), data: d => d.Text("network_type", type)));
     }
 
     private void FireDueNotifications()

@@ -16,6 +16,7 @@ public static class DesktopDevicePlugin
     private static readonly object Gate = new();
     private static Func<IDesktopShell> shellFactory = static () => new SystemDesktopShell();
     private static Func<IAlertPresenter> alertFactory = static () => new HeadlessAlertPresenter();
+    private static Func<string> versionName = static () => Application.Version;
     private static DesktopDevice? current;
 
     /// <summary>The device of the running game loop, or null before "createInstance".</summary>
@@ -32,15 +33,17 @@ public static class DesktopDevicePlugin
 
     /// <summary>
     /// Registers the class (again, replacing an earlier registration). The shell reaches the desktop (notifications,
-    /// clipboard, opening folders); the presenter shows alerts. Both default to the real desktop and the headless
-    /// presenter, and apply to devices created from now on.
+    /// clipboard, opening folders); the presenter shows alerts; the version is the installed app's, as a phone
+    /// reads it from the package. They default to the real desktop, the headless presenter and the engine's app
+    /// version, and apply to devices created from now on.
     /// </summary>
-    public static void Register(Func<IDesktopShell>? shell = null, Func<IAlertPresenter>? alerts = null)
+    public static void Register(Func<IDesktopShell>? shell = null, Func<IAlertPresenter>? alerts = null, Func<string>? version = null)
     {
         lock (Gate)
         {
             shellFactory = shell ?? (static () => new SystemDesktopShell());
             alertFactory = alerts ?? (static () => new HeadlessAlertPresenter());
+            versionName = version ?? (static () => Application.Version);
             current = null;
         }
 
@@ -65,7 +68,7 @@ public static class DesktopDevicePlugin
                 return;
             }
 
-            current = new DesktopDevice(loop, Application.PersistentDataPath, shellFactory(), alertFactory());
+            current = new DesktopDevice(loop, Application.PersistentDataPath, shellFactory(), alertFactory(), versionName);
         }
     }
 }

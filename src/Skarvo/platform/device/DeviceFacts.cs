@@ -1,6 +1,4 @@
 using System.Globalization;
-using ORV_Common;
-using Orvanta;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
@@ -17,7 +15,7 @@ internal static class DeviceFacts
 
     private const string Empty = "empty";
 
-    public static void WriteInitialize(OrvNativeJsonWriter w, string dataFolder, string uuid)
+    public static void WriteInitialize(DeviceAnswer w, string dataFolder, string uuid, string versionName)
     {
         var country = LocaleCountry();
         w.Text("device_name", OrEmpty(Environment.MachineName))
@@ -31,7 +29,7 @@ internal static class DeviceFacts
             .Text("timezone", OrEmpty(TimeZoneInfo.Local.Id))
             .Text("install_referrer", Empty)
             .Text("timeoffset", UtcOffset())
-            .Text("version_name", OrEmpty(OrvBuildSettings.CLIENT_VERSION))
+            .Text("version_name", OrEmpty(versionName))
             .Text("uuid", uuid)
             .Int("free_space_mb", FreeSpaceMb(dataFolder))
             .Int("api_level", 0)

@@ -2,7 +2,7 @@ using common;
 using ORV_Common;
 using Orvanta;
 using OrvNativeExtention;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 using Skarvo.Tests.Services.Ads;

@@ -116,9 +116,9 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(1, run.Harness.Logs.Count(l => l.Text.Contains("GameOver!!!!", StringComparison.Ordinal)));
 
         run.Harness.StepSeconds(0.9f);
-        Assert.False(run.Harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
         run.Harness.StepSeconds(0.15f);
-        Assert.True(run.Harness.HasLog("PopupFail"));
+        Assert.True(PopupManager.instance!.IsOpen("PopupFail"));
     }
 
     [Fact]

@@ -35,9 +35,9 @@ public sealed class DamageAndStateTests : IDisposable
         Assert.NotEmpty(Shown("FX_Blood"));
 
         run.Harness.StepSeconds(2.9f);
-        Assert.False(run.Harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
         run.Harness.StepSeconds(0.15f);
-        Assert.True(run.Harness.HasLog("PopupFail"));
+        Assert.True(PopupManager.instance!.IsOpen("PopupFail"));
     }
 
     [Fact]

@@ -26,11 +26,11 @@ internal sealed class SoundLog : IAudioOutput
         Volumes.Add(volume);
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume, float pitch)
+    public void Play(AudioSource source, AudioClip clip, bool looping, float volume, float pitch)
     {
     }
 
-    public void Stop(AudioSource source)
+    public void StopPlaying(AudioSource source)
     {
     }
 

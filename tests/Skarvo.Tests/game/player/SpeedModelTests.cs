@@ -1,6 +1,6 @@
 using System.Numerics;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Tests.Game.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 using Skarvo.Engine.Tweening;

@@ -1,6 +1,6 @@
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 using Skarvo.Engine.Hosts;
@@ -301,10 +301,11 @@ public sealed class GameEngineTests : IDisposable
         Engine.GameOver(1f);
         Assert.True(harness.HasLog("GameOver!!!!"));
         harness.StepSeconds(0.95f);
-        Assert.False(harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
         harness.StepSeconds(0.1f);
 
-        Assert.True(harness.HasLog("PopupFail: not available"));
+        Assert.True(PopupManager.instance.IsOpen("PopupFail"));
+        Assert.Equal(GameState.FAILED, Engine.gameState);
     }
 
     [Fact]
@@ -312,14 +313,19 @@ public sealed class GameEngineTests : IDisposable
     {
         Boot();
         harness.Step();
+        var dead = Status.deadCount;
 
         Engine.GameOver(1f);
         Engine.GameOver(3f);
         harness.StepSeconds(1.1f);
-        Assert.Equal(1, harness.Logs.Count(l => l.Text.Contains("PopupFail", StringComparison.Ordinal)));
+        Assert.Equal(dead + 1, Status.deadCount);
+        var first = PopupManager.instance!.PopupPrefabs["PopupFail"];
         harness.StepSeconds(2f);
 
-        Assert.Equal(2, harness.Logs.Count(l => l.Text.Contains("PopupFail", StringComparison.Ordinal)));
+        // The second opening replaces the first: one fail popup, counted twice.
+        Assert.Equal(dead + 2, Status.deadCount);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(["PopupFail"], PopupManager.instance.OpenPopupNames);
     }
 
     [Fact]
@@ -330,14 +336,16 @@ public sealed class GameEngineTests : IDisposable
 
         Engine.GameClear();
         harness.StepSeconds(0.45f);
-        Assert.False(harness.HasLog("PopupSuccess"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupSuccess"));
         harness.StepSeconds(0.1f);
-        Assert.True(harness.HasLog("PopupSuccess: not available"));
+        Assert.True(PopupManager.instance.IsOpen("PopupSuccess"));
+        Assert.Equal(GameState.CLEAR, Engine.gameState);
 
         Engine.GameOver(1f);
         Engine.LoadScene(GameState.READY, false);
         harness.StepSeconds(2f);
-        Assert.False(harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
+        Assert.Equal(GameState.READY, Engine.gameState);
     }
 
     [Fact]

@@ -192,7 +192,7 @@ public sealed class StageManagerTests : IDisposable
 
     private void Boot(int stage)
     {
-        Skarvo.Engine.Storage.Settings.SetInt(Skarvo.App.SettingKeys.CUR_STAGE_NUM, stage);
+        Skarvo.Engine.Storage.Settings.SetInt(Skarvo.Common.SettingKeys.CUR_STAGE_NUM, stage);
         harness.Loop.LoadSceneImmediately(RunScene.Name);
     }
 }

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
 using common;
 using kiroda;
-using Skarvo.App;
+using Skarvo.Common;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Storage;
+using Skarvo.Game.Run;
 
 namespace Skarvo.Tests.Game.Run;
 

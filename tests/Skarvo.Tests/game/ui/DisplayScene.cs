@@ -1,10 +1,14 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json;
 using common;
 using kiroda;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Input;
+using Skarvo.Engine.Storage;
 using Skarvo.Engine.UI;
+using Skarvo.Platform.Analytics;
 using Skarvo.Tests.Game.Run;
 
 namespace Skarvo.Tests.Game.UI;
@@ -49,13 +53,55 @@ internal sealed class DisplayScene : IDisposable
         Harness.Step();
     }
 
-    /// <summary>A key held for one frame and let go in the next.</summary>
+    /// <summary>A quick tap of a key between two frames, then that frame.</summary>
     public void Key(Key key)
     {
-        Harness.Host.Input.SetKey(key, true);
+        Harness.Host.Input.TapKey(key);
         Harness.Step();
-        Harness.Host.Input.SetKey(key, false);
-        Harness.Step();
+    }
+
+    /// <summary>Lets the analytics stand-in pass its readiness check, so stage events are recorded.</summary>
+    public void MakeAnalyticsReady()
+    {
+        Settings.SetInt(AnalyticsSettings.CheckDelayKey, 0);
+        AnalysticAssistant.it.Init_Firebase();
+        var clock = Stopwatch.StartNew();
+        while (!AnalysticAssistant.it.isReadyFirebase && clock.ElapsedMilliseconds < 5000)
+        {
+            // The check finishes on a worker thread and hands back through the main-thread queue of a frame.
+            Harness.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(AnalysticAssistant.it.isReadyFirebase, "the analytics stand-in did not become ready");
+    }
+
+    /// <summary>The analytics events recorded so far: name and parameters.</summary>
+    public List<(string Name, Dictionary<string, string> Parameters)> AnalyticsEvents()
+    {
+        var path = Path.Combine(Application.PersistentDataPath, AnalyticsSdk.JournalFileName);
+        var events = new List<(string, Dictionary<string, string>)>();
+        if (!File.Exists(path))
+        {
+            return events;
+        }
+
+        foreach (var line in File.ReadAllLines(path))
+        {
+            var e = JsonDocument.Parse(line).RootElement;
+            var parameters = new Dictionary<string, string>();
+            if (e.TryGetProperty("params", out var ps) && ps.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var p in ps.EnumerateObject())
+                {
+                    parameters[p.Name] = p.Value.GetString() ?? "";
+                }
+            }
+
+            events.Add((e.GetProperty("event").GetString()!, parameters));
+        }
+
+        return events;
     }
 
     public void Tap(string objectName) => Harness.TapWidget(objectName);

@@ -92,11 +92,11 @@ public sealed class PopupManagerTests : IDisposable
     [Fact]
     public void A_popup_without_a_template_opens_nothing_and_leaves_no_backdrop()
     {
-        Assert.Null(Popups.PopupCreate("PopupInventory"));
+        Assert.Null(Popups.PopupCreate("PopupNowhere"));
 
         Assert.Empty(Popups.OpenPopupNames);
         Assert.False(Dimmed.ActiveSelf);
-        Assert.True(scene.Harness.HasLog("No popup template named PopupInventory", LogType.Error));
+        Assert.True(scene.Harness.HasLog("No popup template named PopupNowhere", LogType.Error));
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public class BridgeFixture : IDisposable
 
     public BridgeFixture()
     {
-        Harness = new TestHarness();
+        // The game's identity: shared keychain values are keyed by its bundle identifier.
+        Harness = new TestHarness(app: Skarvo.App.GameIdentity.App);
         OrvPluginLogger.Reset();
         OrvPluginLogger.PlatformType = EPlatformType.Android;
         NetworkReachability.Override(NetworkReachability.Status.ReachableViaLocalAreaNetwork);

@@ -23,7 +23,8 @@ public class Move2DEfx : Behaviour
     public bool isLeft = true;
     public bool isUp = true;
 
-    protected override void Awake()
+    // Taken before the first move rather than at creation, so the place its creator puts it in counts as its start.
+    protected override void Start()
     {
         rectTransform ??= SceneObject.GetComponent<RectTransform>();
         if (rectTransform == null)
