@@ -41,8 +41,9 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(GameLoop loop)
     {
         this.loop = loop;
-        // Regular: Jitter parks its workers at the end of a step instead of keeping them spinning for the next.
-        World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Regular };
+        // Persistent: the workers stay awake from the solver into the parallel write-back, and AfterStep parks them
+        // once the step's last parallel work is done (Jitter would park and wake them once more in between).
+        World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Persistent };
         World.BroadPhaseFilter = new CollisionFilter(this);
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
@@ -598,7 +599,21 @@ public sealed class PhysicsWorld : IDisposable
         Contacts.PurgeRemoved();
         var t1 = Stopwatch.GetTimestamp();
         var multi = PhysicsThreads.UseWorkers(Threading, World.RigidBodies.ActiveCount);
-        World.Step(dt, multi);
+        try
+        {
+            World.Step(dt, multi);
+        }
+        catch
+        {
+            // Workers left awake would spin until the next step.
+            if (multi)
+            {
+                PhysicsThreads.Park();
+            }
+
+            throw;
+        }
+
         var t2 = Stopwatch.GetTimestamp();
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         AfterStep(multi);
@@ -674,10 +689,16 @@ public sealed class PhysicsWorld : IDisposable
 
     private void AfterStep(bool multi)
     {
-        writer.Write(World.RigidBodies.Active, moving, multi);
-        if (multi)
+        try
         {
-            PhysicsThreads.Park();
+            writer.Write(World.RigidBodies.Active, moving, multi);
+        }
+        finally
+        {
+            if (multi)
+            {
+                PhysicsThreads.Park();
+            }
         }
     }
 
