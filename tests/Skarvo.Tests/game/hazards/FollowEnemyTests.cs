@@ -84,9 +84,9 @@ public sealed class FollowEnemyTests : IDisposable
         Assert.True(Vector3.Distance(chaser.agent!.Destination, Runner.hip_obj.Transform.Position) < 1.5f, "runs to the fallen body's hips");
 
         run.Harness.StepSeconds(2.3f);
-        Assert.False(run.Harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
         run.Harness.StepSeconds(0.3f);
-        Assert.True(run.Harness.HasLog("PopupFail"));
+        Assert.True(PopupManager.instance!.IsOpen("PopupFail"));
     }
 
     [Fact]

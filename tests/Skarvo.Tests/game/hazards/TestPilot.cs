@@ -27,10 +27,10 @@ internal sealed class TestPilot : Behaviour
     /// <summary>The nearest chaser's distance behind the runner, once a second, while any chases.</summary>
     public static List<float> ChaserGaps { get; } = [];
 
-    /// <summary>Game time at which the fail sequence started and at which its popup was due.</summary>
+    /// <summary>Game time at which the fail sequence started, and at which the fail popup set the run to FAILED.</summary>
     public static float GameOverAt { get; private set; } = -1f;
 
-    public static float PopupFailAt { get; private set; } = -1f;
+    public static float FailedAt { get; private set; } = -1f;
 
     private float lastGapAt;
     private Enemy[]? enemies;
@@ -46,7 +46,7 @@ internal sealed class TestPilot : Behaviour
         pilot.seekSlows = seekSlows;
         KillsSeen = 0;
         ChaserGaps.Clear();
-        GameOverAt = PopupFailAt = -1f;
+        GameOverAt = FailedAt = -1f;
     });
 
     protected override void Awake() => Log.MessageReceived += Note;
@@ -60,6 +60,11 @@ internal sealed class TestPilot : Behaviour
         if (engine == null || input == null || engine.player == null)
         {
             return;
+        }
+
+        if (engine.gameState == GameState.FAILED && FailedAt < 0f)
+        {
+            FailedAt = Time.GameTime;
         }
 
         if (engine.gameState == GameState.READY)
@@ -97,10 +102,6 @@ internal sealed class TestPilot : Behaviour
         if (GameOverAt < 0f && e.Text.Contains("GameOver!!!!", StringComparison.Ordinal))
         {
             GameOverAt = Time.GameTime;
-        }
-        else if (PopupFailAt < 0f && e.Text.Contains("PopupFail", StringComparison.Ordinal))
-        {
-            PopupFailAt = Time.GameTime;
         }
     }
 
