@@ -41,9 +41,6 @@ internal sealed class TriggerTracker
 
     public int OverlapCount => seen.Count;
 
-    /// <summary>Shapes looked at in the last pass (awake triggers and colliders), for the benchmarks.</summary>
-    public int LastAwakeCount => awakeTriggers.Count + awakeBodies.Count + freshColliders.Count;
-
     /// <summary>A body was put somewhere by its transform (or by a sync) since the last pass.</summary>
     public void NoteMoved(PhysicsBody body)
     {
