@@ -20,8 +20,8 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
     /// <summary>Sideways range a new chaser is placed in behind the runner.</summary>
     public const float SPREAD_X = 3f;
 
-    /// <summary>How far from the fallen runner's hips a chaser stops.</summary>
-    public const float STANDOFF = 1.1f;
+    /// <summary>How far from the fallen runner's hips a chaser stops: far enough that one standing between the camera and the body leaves it in sight.</summary>
+    public const float STANDOFF = 2.5f;
 
     public EnemyType type = EnemyType.FOLLOW;
     public GenderType genderType;

@@ -106,7 +106,7 @@ public sealed class FollowEnemyTests : IDisposable
         var hips = Runner.hip_obj!.Transform.Position;
         Assert.InRange(hips.X, -3.25f, 3.25f);
         Assert.InRange(hips.Z, struckAt.Z - 1f, struckAt.Z + 8f);
-        Assert.All(pack, c => Assert.True(Flat(c.Transform.Position - hips) > 0.9f, "stands off the body: " + c.Transform.Position + " " + hips));
+        Assert.All(pack, c => Assert.True(Flat(c.Transform.Position - hips) > 2f, "stands off the body: " + c.Transform.Position + " " + hips));
     }
 
     [Fact]
