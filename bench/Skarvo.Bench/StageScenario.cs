@@ -118,6 +118,9 @@ public sealed class StageScenario : IBenchScenario
     {
         var player = new AutoPlayer(null);
         var options = Options(stage, seed, dataDir, player);
+
+        // Uncapped, so that the headroom under the 60 fps limit shows.
+        options.Uncapped = true;
         var host = DesktopHost.TryCreate(options, out var message);
         if (host == null)
         {
@@ -135,12 +138,7 @@ public sealed class StageScenario : IBenchScenario
 
             GameStart.Prepare(Launch(stage, headless: false), options);
             host.Boot();
-            bool Step()
-            {
-                // Uncapped, so that the headroom under the 60 fps limit shows.
-                Application.TargetFrameRate = 0;
-                return host.Step();
-            }
+            bool Step() => host.Step();
 
             if (!ReachPlay(() => Step()))
             {

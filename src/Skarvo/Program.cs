@@ -60,6 +60,7 @@ public static class Program
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
+            Uncapped = options.Uncapped,
         };
         input.Apply(hostOptions);
 

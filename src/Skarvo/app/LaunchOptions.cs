@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>The window runs without the frame-rate limit (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The built-in player plays (--autoplay).</summary>
     public bool Autoplay { get; init; }
 
@@ -56,11 +59,12 @@ public sealed record LaunchOptions
         var window = OptionKinds.Name("--window", "Window size WxH (desktop).");
         var screenshot = OptionKinds.Path("--screenshot", "Write a PNG of the last frame at exit (desktop).", "a file path");
         var report = OptionKinds.Path("--report", "Write a JSON summary of the run at exit.", "a file path");
+        var uncapped = OptionKinds.Flag("--uncapped", "Run the window without the frame-rate limit (for measuring).");
         var autoplay = OptionKinds.Flag("--autoplay", "The built-in player plays: it steers by pointer drags and taps the buttons.");
         var record = OptionKinds.Path("--record", "Write the run's input, with the seed and settings, to a text file.", "a file path");
         var replay = OptionKinds.Path("--replay", "Play back the input of a recording made with --record.", "a file path");
 
-        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report, autoplay, record, replay };
+        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report, uncapped, autoplay, record, replay };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -142,6 +146,7 @@ public sealed record LaunchOptions
             WindowSizeGiven = windowText != null,
             ScreenshotPath = result.GetValue(screenshot),
             ReportPath = result.GetValue(report),
+            Uncapped = result.GetValue(uncapped),
             Autoplay = result.GetValue(autoplay),
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),

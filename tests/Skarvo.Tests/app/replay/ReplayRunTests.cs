@@ -106,6 +106,7 @@ public sealed class ReplayRunTests : IDisposable
     {
         var copy = report.DeepClone().AsObject();
         copy.Remove("frameTimeMs");
+        copy.Remove("workTimeMs");
         return copy.ToJsonString();
     }
 }

@@ -45,10 +45,6 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void Without_a_model_of_its_family_an_enemy_keeps_its_own_body_and_hair()
     {
-        var o = Templates.Instantiate("Prefabs/Enemy/Enemy_Man")!;
-        o.Name = "Walker";
-        var enemy = o.GetComponent<Enemy>()!;
-        enemy.state = PlayerState.IDLE;
         var fresh = new SceneObject("Walker");
         Enemy bare;
         using (run.Harness.Loop.Build())
@@ -60,6 +56,7 @@ public sealed class EnemyTests : IDisposable
         }
 
         Assert.Null(bare.enemyPrefab);
+        Assert.Equal(0, bare.rtPrefab!.ChildCount);
         Assert.Equal([false, true], bare.hairs.Select(h => h.ActiveSelf));
         bare.Damage(Runner);
         Assert.Equal(PlayerState.DEAD, bare.state);

@@ -84,9 +84,29 @@ public sealed class FollowEnemyTests : IDisposable
         Assert.True(Vector3.Distance(chaser.agent!.Destination, Runner.hip_obj.Transform.Position) < 1.5f, "runs to the fallen body's hips");
 
         run.Harness.StepSeconds(2.3f);
-        Assert.False(run.Harness.HasLog("PopupFail"));
+        Assert.False(PopupManager.instance!.IsOpen("PopupFail"));
         run.Harness.StepSeconds(0.3f);
-        Assert.True(run.Harness.HasLog("PopupFail"));
+        Assert.True(PopupManager.instance!.IsOpen("PopupFail"));
+    }
+
+    [Fact]
+    public void The_pack_gathers_round_the_fallen_runner_without_shoving_it_down_the_track()
+    {
+        QuickChasers();
+        var pack = new[] { Call(), Call(), Call() };
+        Assert.True(run.StepUntil(() => Runner.state == PlayerState.DAMAGE, 240), "caught");
+        var struckAt = Runner.Transform.Position;
+        var coin = Templates.Instantiate(HazardPaths.Coin)!;
+        coin.Transform.Position = struckAt + new Vector3(0f, 0f, 8f);
+
+        run.Harness.StepSeconds(2.5f);
+
+        Assert.Equal(struckAt.Z, Runner.Transform.Position.Z, 2);
+        Assert.Equal(0, run.Status.inGameCoin);
+        var hips = Runner.hip_obj!.Transform.Position;
+        Assert.InRange(hips.X, -3.25f, 3.25f);
+        Assert.InRange(hips.Z, struckAt.Z - 1f, struckAt.Z + 8f);
+        Assert.All(pack, c => Assert.True(Flat(c.Transform.Position - hips) > 2f, "stands off the body: " + c.Transform.Position + " " + hips));
     }
 
     [Fact]
@@ -233,6 +253,8 @@ public sealed class FollowEnemyTests : IDisposable
             run.Frames();
         }
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static List<SceneObject> Shown(string name) =>
         SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<Transform>(true)).Select(t => t.SceneObject)

@@ -26,13 +26,14 @@ public sealed class StageRunTests : IDisposable
     }
 
     [Fact]
-    public void Steering_into_the_groups_of_stage_1_counts_every_enemy_struck()
+    public void Steering_into_the_groups_of_stage_1_counts_every_enemy_struck_and_fills_the_meter_into_rage()
     {
         var report = Run("3_Game_Pilot_Enemies", 1, 660);
 
         var kills = (int)report["inGameKillCount"]!;
         Assert.True(kills >= 8, "struck " + kills);
         Assert.Equal(TestPilot.KillsSeen, kills);
+        Assert.True(TestPilot.RagesSeen >= 1, "a runner that strikes group after group reaches rage");
         Assert.Equal("Stage_1", (string)report["stageLayout"]!);
         Assert.True((double)report["playerZ"]! > 100.0);
     }
@@ -43,11 +44,12 @@ public sealed class StageRunTests : IDisposable
         var report = Run("3_Game_Pilot_Saw", 2, 720);
 
         Assert.Equal("DAMAGE", (string)report["playerState"]!);
+        Assert.Equal("FAILED", (string)report["gameState"]!);
         var log = File.ReadAllText(Path.Combine(dir, "logs", "skarvo.log"));
         var hit = log.IndexOf("톱날에 맞아서 죽음!!!", StringComparison.Ordinal);
         var over = log.IndexOf("GameOver!!!!", StringComparison.Ordinal);
         Assert.True(hit >= 0 && over > hit, "struck by the blade, then the fail sequence");
-        Assert.Contains("PopupFail", log[over..], StringComparison.Ordinal);
+        Assert.Equal(1f, TestPilot.FailedAt - TestPilot.GameOverAt, 1);
         Assert.InRange((double)report["playerZ"]!, 90.0, 240.0);
     }
 
@@ -71,8 +73,9 @@ public sealed class StageRunTests : IDisposable
         Assert.True(gaps.Count >= 3, "chasers chased");
         Assert.True(gaps.Min() < 2f, "they closed in: " + string.Join(", ", gaps.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal("DAMAGE", (string)report["playerState"]!);
-        Assert.True(TestPilot.GameOverAt > 0f && TestPilot.PopupFailAt > 0f, "the fail sequence ran");
-        Assert.Equal(3f, TestPilot.PopupFailAt - TestPilot.GameOverAt, 1);
+        Assert.True(TestPilot.GameOverAt > 0f && TestPilot.FailedAt > 0f, "the fail sequence ran");
+        Assert.Equal(3f, TestPilot.FailedAt - TestPilot.GameOverAt, 1);
+        Assert.Equal("FAILED", (string)report["gameState"]!);
     }
 
     private JsonNode Run(string scene, int stage, int frames)

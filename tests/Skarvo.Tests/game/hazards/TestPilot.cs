@@ -27,12 +27,16 @@ internal sealed class TestPilot : Behaviour
     /// <summary>The nearest chaser's distance behind the runner, once a second, while any chases.</summary>
     public static List<float> ChaserGaps { get; } = [];
 
-    /// <summary>Game time at which the fail sequence started and at which its popup was due.</summary>
+    /// <summary>How many times rage has started since the run began.</summary>
+    public static int RagesSeen { get; private set; }
+
+    /// <summary>Game time at which the fail sequence started, and at which the fail popup set the run to FAILED.</summary>
     public static float GameOverAt { get; private set; } = -1f;
 
-    public static float PopupFailAt { get; private set; } = -1f;
+    public static float FailedAt { get; private set; } = -1f;
 
     private float lastGapAt;
+    private bool raging;
     private Enemy[]? enemies;
     private SawBlade[] saws = [];
     private Slow[] slows = [];
@@ -45,8 +49,9 @@ internal sealed class TestPilot : Behaviour
         pilot.steerFor = steerFor;
         pilot.seekSlows = seekSlows;
         KillsSeen = 0;
+        RagesSeen = 0;
         ChaserGaps.Clear();
-        GameOverAt = PopupFailAt = -1f;
+        GameOverAt = FailedAt = -1f;
     });
 
     protected override void Awake() => Log.MessageReceived += Note;
@@ -60,6 +65,11 @@ internal sealed class TestPilot : Behaviour
         if (engine == null || input == null || engine.player == null)
         {
             return;
+        }
+
+        if (engine.gameState == GameState.FAILED && FailedAt < 0f)
+        {
+            FailedAt = Time.GameTime;
         }
 
         if (engine.gameState == GameState.READY)
@@ -84,6 +94,12 @@ internal sealed class TestPilot : Behaviour
             }
         }
 
+        if (engine.player.rage && !raging)
+        {
+            RagesSeen++;
+        }
+
+        raging = engine.player.rage;
         var at = engine.player.Transform.Position;
         NoteChasers(engine, at);
         var steering = steerFor <= 0f || Time.GameTime < steerFor;
@@ -97,10 +113,6 @@ internal sealed class TestPilot : Behaviour
         if (GameOverAt < 0f && e.Text.Contains("GameOver!!!!", StringComparison.Ordinal))
         {
             GameOverAt = Time.GameTime;
-        }
-        else if (PopupFailAt < 0f && e.Text.Contains("PopupFail", StringComparison.Ordinal))
-        {
-            PopupFailAt = Time.GameTime;
         }
     }
 
