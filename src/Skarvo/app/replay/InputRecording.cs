@@ -41,21 +41,9 @@ public sealed partial class InputRecording
     /// <summary>Reads a recording; null with a one-line <paramref name="error"/> when the file cannot be used.</summary>
     public static InputRecording? Load(string path, out string error)
     {
-        var read = BoundedFile.Read(path, MaxFileBytes);
-        if (read.Status != BoundedReadStatus.Read)
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out error);
+        if (text == null)
         {
-            error = "the file " + read.Problem;
-            return null;
-        }
-
-        string text;
-        try
-        {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            error = "the file is not text (it holds bytes that are not UTF-8)";
             return null;
         }
 

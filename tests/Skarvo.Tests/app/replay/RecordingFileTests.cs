@@ -95,7 +95,7 @@ public sealed class RecordingFileTests
             var binary = Path.Combine(dir, "bin.txt");
             File.WriteAllBytes(binary, [0x73, 0xff, 0xfe, 0x00]);
             Assert.Null(InputRecording.Load(binary, out var notText));
-            Assert.Contains("not text", notText, StringComparison.Ordinal);
+            Assert.Equal("the file is not UTF-8 text", notText);
 
             Assert.Null(InputRecording.Load(dir, out var folder));
             Assert.Contains("not a regular file", folder, StringComparison.Ordinal);
