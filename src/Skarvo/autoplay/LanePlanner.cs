@@ -1,3 +1,6 @@
+using kiroda;
+using Skarvo.Content.Runner;
+
 namespace Skarvo.Autoplay;
 
 /// <summary>
@@ -10,7 +13,7 @@ namespace Skarvo.Autoplay;
 /// </summary>
 public sealed class LanePlanner
 {
-    public const float SideLimit = 3.25f;
+    public const float SideLimit = Player.SIDE_LIMIT;
     public const float LaneWidth = 0.25f;
     public const int Lanes = 27;
     public const float SliceLength = 1f;
@@ -50,7 +53,7 @@ public sealed class LanePlanner
     public const float BladeLure = -45f;
 
     /// <summary>How far ahead of the runner the point lies that chasers run at (its striking volume).</summary>
-    public const float AimLead = 0.75f;
+    public static readonly float AimLead = RunnerBuilder.AimCenter.Z;
 
     /// <summary>The speed chasers run at when they have caught up to full speed.</summary>
     public const float ChaserTopSpeed = 12f;

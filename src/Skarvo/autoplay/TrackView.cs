@@ -1,5 +1,6 @@
 using System.Numerics;
 using kiroda;
+using Skarvo.Content.Runner;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
 using Skarvo.Engine.Rendering;
@@ -18,10 +19,10 @@ public sealed class TrackView
     public const float SightDistance = 40f;
 
     /// <summary>Half the width of the runner's body (its capsule), for clearance.</summary>
-    public const float RunnerHalfWidth = 0.38f;
+    public const float RunnerHalfWidth = RunnerBuilder.BodyRadius;
 
     /// <summary>Half the width of the runner's striking volume: an enemy this far to the side is still struck.</summary>
-    public const float StrikeHalfWidth = 0.85f;
+    public static readonly float StrikeHalfWidth = RunnerBuilder.AimSize.X * 0.5f;
 
     private readonly List<Sighting> sightings = [];
     private readonly List<Collider> colliders = [];
