@@ -82,7 +82,7 @@ public sealed class StageScenario : IBenchScenario
         long allocatingFrames = 0;
         long worst = 0;
         var gameStart = Time.UnscaledTime;
-        var stages = new StageAllocations(host.Loop);
+        var stages = new StageCosts(host.Loop);
         var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
         player.Reset();
         stages.Start();
@@ -108,7 +108,8 @@ public sealed class StageScenario : IBenchScenario
         Console.WriteLine("stage: stage " + stage + ", seed " + seed + ": " + frames + " steady frames, " + Fmt(game) + " game s in " + Fmt(watch.Elapsed.TotalSeconds)
             + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes); the player's own looking and deciding took "
             + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame and allocated " + player.Bytes + " bytes");
-        Console.WriteLine("stage: bytes per frame by stage (main thread): " + stages.Describe(frames));
+        Console.WriteLine("stage: milliseconds per frame by stage: " + stages.DescribeTime(frames));
+        Console.WriteLine("stage: bytes per frame by stage (main thread): " + stages.DescribeBytes(frames));
         var perFrame = frames == 0 ? 0 : total / (double)frames;
         Console.WriteLine("stage sim_speed_x=" + Fmt(game / Math.Max(1e-9, watch.Elapsed.TotalSeconds)) + " bytes_per_frame=" + Fmt(perFrame));
         return 0;
