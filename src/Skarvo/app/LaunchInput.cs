@@ -59,6 +59,11 @@ public sealed class LaunchInput : IDisposable
                 pairs.Add(pair);
             }
 
+            foreach (var key in recording.Withheld)
+            {
+                Console.Error.WriteLine("skarvo: the recording holds back the value of " + LogLine.Escape(key) + " (a secret); the replay runs without it");
+            }
+
             var size = InputReplay.FirstScreenSize(recording);
             if (options.DataDirectory == null)
             {

@@ -51,6 +51,7 @@ public sealed partial class InputRecording
         var seed = 1;
         string? scene = null;
         var settings = new List<string>();
+        var withheld = new List<string>();
         var fresh = true;
         var inFrames = false;
         while (!inFrames)
@@ -76,6 +77,9 @@ public sealed partial class InputRecording
                 case "set" when Unescape(rest) is { } pair && LaunchOptions.TryParseSetting(pair, out _):
                     settings.Add(pair);
                     break;
+                case "withheld" when Unescape(rest) is { Length: > 0 } key:
+                    withheld.Add(key);
+                    break;
                 case "data" when rest is "fresh" or "kept":
                     fresh = rest == "fresh";
                     break;
@@ -83,7 +87,7 @@ public sealed partial class InputRecording
                     inFrames = true;
                     break;
                 default:
-                    error = "line " + no + ": '" + Shorten(line) + "' is not a header line (seed N, scene NAME, set KEY=VALUE, data fresh|kept, frames)";
+                    error = "line " + no + ": '" + Shorten(line) + "' is not a header line (seed N, scene NAME, set KEY=VALUE, withheld KEY, data fresh|kept, frames)";
                     return null;
             }
         }
@@ -115,7 +119,7 @@ public sealed partial class InputRecording
                 }
 
                 error = "";
-                return new InputRecording { Seed = seed, Scene = scene, Settings = settings, FreshData = fresh, FrameCount = count, Ops = ops };
+                return new InputRecording { Seed = seed, Scene = scene, Settings = settings, Withheld = withheld, FreshData = fresh, FrameCount = count, Ops = ops };
             }
 
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= last)

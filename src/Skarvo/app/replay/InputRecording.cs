@@ -29,6 +29,9 @@ public sealed partial class InputRecording
     /// <summary>The --set arguments of the run, each "KEY=VALUE" as it was given.</summary>
     public IReadOnlyList<string> Settings { get; init; } = [];
 
+    /// <summary>Keys whose --set values the recorded run had but the file holds back (secrets).</summary>
+    public IReadOnlyList<string> Withheld { get; init; } = [];
+
     /// <summary>Whether the run started from a data folder without settings (a first start).</summary>
     public bool FreshData { get; init; } = true;
 
@@ -63,12 +66,21 @@ public sealed partial class InputRecording
 
         foreach (var s in settings)
         {
-            w.Write("set " + Escape(s) + "\n");
+            // A secret never goes into a file that is made to be shared: only that the run had one.
+            var eq = s.IndexOf('=');
+            var key = eq > 0 ? s[..eq] : s;
+            w.Write((IsSecret(key) ? "withheld " + Escape(key) : "set " + Escape(s)) + "\n");
         }
 
         w.Write("data " + (freshData ? "fresh" : "kept") + "\n");
         w.Write("frames\n");
     }
+
+    /// <summary>Whether a setting's value is a secret (a password, a token, a developer key, a webhook address).</summary>
+    public static bool IsSecret(string key) =>
+        key.Contains("password", StringComparison.OrdinalIgnoreCase) || key.Contains("token", StringComparison.OrdinalIgnoreCase)
+        || key.Contains("secret", StringComparison.OrdinalIgnoreCase) || key.Contains("webhook", StringComparison.OrdinalIgnoreCase)
+        || key.EndsWith("key", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Backslashes and line breaks as escapes, so that every value stays on its line.</summary>
     public static string Escape(string text) =>

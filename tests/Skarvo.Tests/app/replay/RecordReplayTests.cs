@@ -67,6 +67,38 @@ public sealed class RecordReplayTests
     }
 
     [Fact]
+    public void Secrets_given_on_the_command_line_stay_out_of_the_file_which_notes_only_that_they_were_there()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-rr-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "input.txt");
+        try
+        {
+            KeyValuePair<string, object>[] settings =
+            [
+                new("curStageNum", 4), new("saveFilePassword", "hunter2-pass"), new("log_collector.token", "xoxb-9-secret"),
+                new("appsflyer.dev_key", "AF-DEV-KEY"), new("log_collector.webhook_url", "https://hooks.example/T0/B0/abc"), new("standin.ads.fill_rate", 50),
+            ];
+            var recorder = InputRecorder.Create(file, new ScriptedInput(), 1, null, settings, freshData: true, out _)!;
+            recorder.Finish();
+
+            var text = File.ReadAllText(file);
+            foreach (var secret in new[] { "hunter2-pass", "xoxb-9-secret", "AF-DEV-KEY", "hooks.example" })
+            {
+                Assert.DoesNotContain(secret, text, StringComparison.Ordinal);
+            }
+
+            var recording = InputRecording.Parse(text, out var error)!;
+            Assert.True(recording != null, error);
+            Assert.Equal(["curStageNum=4", "standin.ads.fill_rate=50"], recording.Settings);
+            Assert.Equal(["saveFilePassword", "log_collector.token", "appsflyer.dev_key", "log_collector.webhook_url"], recording.Withheld);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void In_a_window_of_another_size_the_replay_scales_the_pointer_instead_of_resizing()
     {
         var recording = InputRecording.Parse("skarvo-input 1\nframes\n0 s=500x1000 p=250,100 d\nend 2\n", out _)!;
