@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using common;
 using Skarvo.Common;
@@ -18,12 +19,20 @@ public partial class PopupSuccess
     public const string COIN_REFRESH = "coin";
 
     private int landedCoins;
+    private bool paying;
 
-    /// <summary>Pays <paramref name="coinValue"/> with the coins starting at <c>_coinStartPosition[idx]</c>.</summary>
+    /// <summary>Pays <paramref name="coinValue"/> with the coins starting at <c>_coinStartPosition[idx]</c>; a popup pays once.</summary>
     public void ShowCoinGetFX(int coinValue, int idx)
     {
         StopRoulette();
         isClicked = true;
+        if (paying)
+        {
+            Log.Warning("The success popup is paying out already; a second payout of " + coinValue.ToString(CultureInfo.InvariantCulture) + " is dropped.");
+            return;
+        }
+
+        paying = true;
         StartRoutine(Payout(coinValue, idx));
     }
 
