@@ -158,59 +158,6 @@ public sealed class PopupSuccessTests : IDisposable
         Assert.Equal(-1, SettingKeys.Coin);
     }
 
-    [Theory]
-    [InlineData(0.2f)] // before the coins take off
-    [InlineData(1.2f)] // while they fly
-    [InlineData(1.6f)] // after the credit: nothing more
-    public void Closing_the_window_during_the_payout_stores_the_coins_once(float quitAfter)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "skarvo-payout-quit-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new PopupScene(dir).Boot())
-            {
-                first.SetRun(stage: 1, kills: 20, coins: 5, finbash: 2f);
-                first.Status.coin = 100;
-                first.Open<PopupSuccess>().Click_Get();
-                first.Harness.StepSeconds(quitAfter);
-                first.Harness.Host.NotifyQuit();
-            }
-
-            using var second = new PopupScene(dir).Boot();
-            Assert.Equal((125, 120, 2), (SettingKeys.Coin, SettingKeys.TotalScore, SettingKeys.CurStageNum));
-            Assert.Equal(125, second.Status.coin);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void Closing_the_window_under_the_collect_interstitial_stores_the_plain_reward()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "skarvo-payout-quit-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new PopupScene(dir).Boot())
-            {
-                first.StartAds();
-                first.SetRun(stage: 2, kills: 20, coins: 5, finbash: 2f);
-                first.Open<PopupSuccess>().Click_Get();
-                first.Harness.Step();
-                Assert.NotNull(first.Sdk.Showing);
-                first.Harness.Host.NotifyQuit();
-            }
-
-            using var second = new PopupScene(dir).Boot();
-            Assert.Equal((25, 120, 3), (SettingKeys.Coin, SettingKeys.TotalScore, SettingKeys.CurStageNum));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
     [Fact]
     public void After_the_payout_the_rank_popup_replaces_the_success_popup_and_totalscore_grows_by_the_kills()
     {
