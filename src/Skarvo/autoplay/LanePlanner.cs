@@ -5,11 +5,11 @@ namespace Skarvo.Autoplay;
 
 /// <summary>
 /// Chooses where across the track the runner should be. The stretch ahead is cut into slices along the track and
-/// lanes across it; each cell costs what the runner would meet there (death by a blade or raised spears, a
-/// wall, a slowing patch, a hide box, the line a close chaser runs on) less what it would gain (an enemy struck, a
-/// coin, a boost, a blade or raised spears between the runner and a chaser). The cheapest path through the slices that a runner can steer (a bounded sideways step per slice, each
-/// step costing a little) gives the lane to head for now. Saw blades are met where they will be when the runner
-/// gets there. All buffers are made once.
+/// lanes across it; each cell costs what the runner would meet there (death by a blade or raised spears, a wall,
+/// a slowing patch, a hide box, the line a close chaser runs on) less what it would gain (an enemy struck, a coin,
+/// a boost, a blade or raised spears between the runner and a chaser). The cheapest path through the slices that a
+/// runner can steer (a bounded sideways step per slice, each step costing a little) gives the lane to head for
+/// now. Saw blades are met where they will be when the runner gets there. All buffers are made once.
 /// </summary>
 public sealed class LanePlanner
 {
@@ -49,8 +49,8 @@ public sealed class LanePlanner
     /// <summary>How far across the track a chaser's line costs.</summary>
     public const float ChaserReach = 3f;
 
-    /// <summary>What passing a blade just ahead of its sweep is worth while chasers are close (it cuts them down).</summary>
-    public const float BladeLure = -45f;
+    /// <summary>What passing a blade or raised spears so that they stand between the runner and the nearest chaser is worth (they cut it down).</summary>
+    public const float TrapLure = -45f;
 
     /// <summary>How far ahead of the runner the point lies that chasers run at (its striking volume).</summary>
     public static readonly float AimLead = RunnerBuilder.AimCenter.Z;
@@ -61,8 +61,18 @@ public sealed class LanePlanner
     /// <summary>Half the width of a chaser's body.</summary>
     public const float ChaserHalfWidth = 0.4f;
 
-    /// <summary>What an enemy struck is worth while chasers are close.</summary>
-    public const float PursuedStrike = -6f;
+    // What each thing met costs (a gain is negative), per cell.
+    public const float EnemyWorth = -6f;
+    public const float CoinWorth = -3f;
+    public const float BoostWorth = -2f;
+    public const float ObstacleCost = 1.5f;
+    public const float SlowCost = 8f;
+    public const float HideCost = 12f;
+    public const float DormantSpearCost = 40f;
+    public const float SwitchCost = 60f;
+
+    /// <summary>What a stop (a slowing patch, a hide box) costs with a chaser close behind.</summary>
+    public const float ChasedStopCost = 60f;
 
     /// <summary>How many slices ahead a chaser's line costs.</summary>
     public const int ChaserSlices = 8;
@@ -93,12 +103,8 @@ public sealed class LanePlanner
         var runner = view.RunnerPosition;
         var speed = MathF.Max(view.RunnerSpeed, 8f);
         var chaserNear = ChaserClose(view, runner, ChaserNear);
-
-        // Chased, the runner keeps its speed up by striking: a chaser gains only on a runner that runs at its
-        // base speed, so the next enemy is worth more.
         var pursued = ChaserClose(view, runner, ChaserWatch);
         lureDelay = NearestChaser(view, runner);
-        var strike = pursued ? PursuedStrike : -6f;
         for (var i = view.FirstAhead; i < view.Count; i++)
         {
             view.Extent(i, out var minX, out var maxX, out var minZ, out var maxZ);
@@ -119,7 +125,7 @@ public sealed class LanePlanner
                     MarkBlade(view, i, minX, maxX, minZ, maxZ, runner.Z, speed, pursued);
                     break;
                 case SightingKind.SpearTrap:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, view.IsArmed(i) ? Deadly : 40f, TrackView.RunnerHalfWidth + (view.IsArmed(i) ? DeadlyMargin : 0.1f));
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, view.IsArmed(i) ? Deadly : DormantSpearCost, TrackView.RunnerHalfWidth + (view.IsArmed(i) ? DeadlyMargin : 0.1f));
                     if (pursued && view.IsArmed(i))
                     {
                         LureAcross(minX, maxX, (minZ + maxZ) * 0.5f, runner.Z);
@@ -127,31 +133,31 @@ public sealed class LanePlanner
 
                     break;
                 case SightingKind.SpearSwitch:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, 60f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, SwitchCost, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Wall:
                     // The steering stops at a wall's side, so only its front end needs the body's room.
                     Mark(minX, maxX, minZ - 1f, maxZ, runner.Z, Deadly, 0.15f);
                     break;
                 case SightingKind.Slow:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? 40f : 8f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? ChasedStopCost : SlowCost, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Obstacle:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, 1.5f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, ObstacleCost, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.HideBox:
                     // Hiding stops the runner for the box's time, and chasers strike a hidden runner as any other:
                     // with chasers close a box is a trap.
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? 60f : 12f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, chaserNear ? ChasedStopCost : HideCost, TrackView.RunnerHalfWidth);
                     break;
                 case SightingKind.Boost:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, -2f, 0f);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, BoostWorth, 0f);
                     break;
                 case SightingKind.Enemy:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, strike, TrackView.StrikeHalfWidth * 0.8f);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, EnemyWorth, TrackView.StrikeHalfWidth * 0.8f);
                     break;
                 case SightingKind.Coin:
-                    Mark(minX, maxX, minZ, maxZ, runner.Z, -3f, TrackView.RunnerHalfWidth);
+                    Mark(minX, maxX, minZ, maxZ, runner.Z, CoinWorth, TrackView.RunnerHalfWidth);
                     break;
             }
         }
@@ -266,7 +272,7 @@ public sealed class LanePlanner
             var crossing = lureX + ((LaneX(l) - lureX) * share);
             if (MathF.Abs(crossing - blade) < radius + ChaserHalfWidth && cost[middle, l] < Deadly)
             {
-                cost[middle, l] += BladeLure;
+                cost[middle, l] += TrapLure;
             }
         }
     }
@@ -286,7 +292,7 @@ public sealed class LanePlanner
             var crossing = lureX + ((LaneX(l) - lureX) * share);
             if (crossing > minX - ChaserHalfWidth && crossing < maxX + ChaserHalfWidth && cost[slice, l] < Deadly)
             {
-                cost[slice, l] += BladeLure;
+                cost[slice, l] += TrapLure;
             }
         }
     }
