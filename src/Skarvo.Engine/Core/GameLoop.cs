@@ -65,6 +65,16 @@ public sealed class GameLoop : IDisposable
 
     internal SceneSet Scenes { get; }
 
+    /// <summary>
+    /// Whether scene loads are spread over two frames (the old scenes go at the end of one, the new one is built at
+    /// the end of the next), so a reload never puts both costs into one frame. Off by default (tests and headless
+    /// runs see a load complete at the end of the frame it was asked in); the window host turns it on.
+    /// </summary>
+    public bool SpreadLoads { get; set; }
+
+    /// <summary>True in the frame between the two halves of a spread load: the new scene is active and still empty.</summary>
+    public bool IsBetweenScenes => Scenes.IsBetweenScenes;
+
     internal bool IsBuilding => buildDepth > 0;
 
     /// <summary>A per-loop service (physics world, tween manager, ...), created on first request.</summary>
@@ -129,7 +139,7 @@ public sealed class GameLoop : IDisposable
     public void LoadSceneImmediately(string name)
     {
         SceneManager.LoadScene(name);
-        Scenes.ApplyPending();
+        Scenes.ApplyPending(immediately: true);
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>

@@ -34,7 +34,7 @@ public sealed class DesktopHost : IHost
         this.options = options;
         Antialias = antialias;
         startupMarks = StartupMarks.FromEnvironment(options.App);
-        Loop = new GameLoop(options.Seed);
+        Loop = new GameLoop(options.Seed) { SpreadLoads = true };
         Application.Host = RuntimeHost.Desktop;
         Application.Identity = options.App;
         Screen.Width = options.WindowWidth;
@@ -278,8 +278,18 @@ public sealed class DesktopHost : IHost
         return ok;
     }
 
+
     private void RenderFrame()
     {
+        if (Loop.IsBetweenScenes)
+        {
+            // Between the halves of a scene load there is nothing to draw: the window keeps the last picture (the
+            // fade to black, the logo) instead of flashing the empty sky, and only its events are read. Captures
+            // asked for meanwhile wait for the next drawn frame.
+            Rl.PollInputEvents();
+            return;
+        }
+
         renderer?.Render(Loop, ScreenCapture.WritePending);
         startupMarks?.AfterPresent();
     }

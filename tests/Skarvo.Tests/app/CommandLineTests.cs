@@ -22,6 +22,9 @@ public class CommandLineTests
 
             // Headless frames never wait, so their work is the whole frame.
             Assert.Equal((double)json["frameTimeMs"]!["max"]!, (double)json["workTimeMs"]!["max"]!, 3);
+            Assert.True((double)json["workTimeMs"]!["maxAfterFirst"]! <= (double)json["workTimeMs"]!["max"]!);
+            Assert.Equal(50.0, (double)json["hitches"]!["overMs"]!);
+            Assert.True((int)json["hitches"]!["count"]! >= 0);
         }
         finally
         {
