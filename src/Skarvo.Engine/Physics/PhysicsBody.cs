@@ -66,6 +66,9 @@ internal sealed class PhysicsBody
 
     public List<ColliderShape> Shapes { get; } = [];
 
+    /// <summary>The joints whose constraints act on this body now, so its removal finds them without a search.</summary>
+    public List<BallSocketJoint> Joints { get; } = [];
+
     /// <summary>Centre of mass relative to the pivot, in the object's rotated frame (world units).</summary>
     public Vector3 ComOffset { get; private set; }
 
