@@ -26,6 +26,7 @@ public static class Program
         GameContent.Register();
         EngineDemoScene.Register();
         AppScenes.Register();
+        StartupWarmup.Begin(options);
         var scene = options.Scene ?? GameStart.StartScene;
         if (!SceneManager.IsRegistered(scene))
         {
