@@ -72,6 +72,9 @@ public sealed class GameLoop : IDisposable
     /// </summary>
     public bool SpreadLoads { get; set; }
 
+    /// <summary>How many scene teardowns and builds have been done; a frame that changes it carried a load.</summary>
+    public int SceneLoadSteps => Scenes.LoadSteps;
+
     /// <summary>True in the frame between the two halves of a spread load: the new scene is active and still empty.</summary>
     public bool IsBetweenScenes => Scenes.IsBetweenScenes;
 

@@ -24,6 +24,9 @@ internal sealed class SceneSet
 
     public bool HasPendingLoad => pending != null;
 
+    /// <summary>How many teardowns and builds loads have done (a host notices a frame that did one).</summary>
+    public int LoadSteps { get; private set; }
+
     /// <summary>Whether a spread load has torn the old scenes down and builds the new one at the end of this frame.</summary>
     public bool IsBetweenScenes => building != null;
 
@@ -115,6 +118,7 @@ internal sealed class SceneSet
         }
 
         SceneManager.RaiseUnloaded(old);
+        LoadSteps++;
         ActiveScene = new Scene(op.SceneName, nextHandle++);
         if (loop.SpreadLoads && !immediately)
         {
@@ -128,6 +132,7 @@ internal sealed class SceneSet
     private void Build(SceneLoadOperation op)
     {
         SceneManager.TryGetBuilder(op.SceneName, out var builder);
+        LoadSteps++;
         loop.BuildScene(ActiveScene, builder);
         SceneManager.RaiseLoaded(ActiveScene);
         op.Complete();

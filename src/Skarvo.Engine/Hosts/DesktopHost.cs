@@ -25,6 +25,8 @@ public sealed class DesktopHost : IHost
     private bool audioInitialised;
     private bool everFocused;
     private bool fullscreenApplied;
+    private int loadStepsSeen;
+    private int settlingFrames;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -166,7 +168,17 @@ public sealed class DesktopHost : IHost
         }
 
         PollWindow();
-        var dt = Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
+        // The time a scene load and the new scene's first frame (its starts) took is not game time: the frames
+        // after them step as one frame each, instead of catching up with a burst of physics steps that makes them
+        // long too (and the next, and so on).
+        if (Loop.SceneLoadSteps != loadStepsSeen)
+        {
+            loadStepsSeen = Loop.SceneLoadSteps;
+            settlingFrames = 2;
+        }
+
+        var dt = Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
+        settlingFrames = Math.Max(0, settlingFrames - 1);
         Stats.BeginFrame();
         Loop.Frame(dt);
         Stats.EndWork();

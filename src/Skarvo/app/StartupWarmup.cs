@@ -1,13 +1,15 @@
+using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
+using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
 namespace Skarvo.App;
 
 /// <summary>
-/// A window start compiles the game's and the engine's code on two background threads, and synthesises the sound
-/// clips on a third, while the window opens and the logo shows, so the game scene's first build and first frames
-/// do not stop for the compiler or the synthesiser. Headless runs (tests, benchmarks) do without: their first
-/// frames are not watched.
+/// A window start compiles the game's and the engine's code on two background threads, synthesises the sound clips
+/// on a third and paints the logo's and the display's images on a fourth, while the window opens and the logo
+/// shows, so the first frames of the logo and of the game scene do not stop for the compiler, the synthesiser or
+/// the painter. Headless runs (tests, benchmarks) do without: their first frames are not watched.
 /// </summary>
 public static class StartupWarmup
 {
@@ -17,6 +19,15 @@ public static class StartupWarmup
         {
             CodeWarmup.Start([typeof(StartupWarmup).Assembly, .. CodeWarmup.EngineAssemblies]);
             Resources.Prefetch(GameSounds.AllPaths);
+            new Thread(static () =>
+            {
+                LogoSprites.Prefetch();
+                UiSprites.Prefetch();
+            })
+            {
+                IsBackground = true,
+                Name = "sprite prefetch",
+            }.Start();
         }
     }
 }
