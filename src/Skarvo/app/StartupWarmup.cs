@@ -1,5 +1,6 @@
 using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
+using Skarvo.Content.Stages;
 using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 
@@ -7,9 +8,9 @@ namespace Skarvo.App;
 
 /// <summary>
 /// A window start compiles the game's and the engine's code on two background threads, synthesises the sound clips
-/// on a third and paints the logo's and the display's images on a fourth, while the window opens and the logo
-/// shows, so the first frames of the logo and of the game scene do not stop for the compiler, the synthesiser or
-/// the painter. Headless runs (tests, benchmarks) do without: their first frames are not watched.
+/// on a third, and paints the logo's and the display's images and reads the stage layouts on a fourth, while the
+/// window opens and the logo shows, so the first frames of the logo and of the game scene do not stop for the
+/// compiler, the synthesiser, the painter or the JSON reader. Headless runs (tests, benchmarks) do without: their first frames are not watched.
 /// </summary>
 public static class StartupWarmup
 {
@@ -23,6 +24,7 @@ public static class StartupWarmup
             {
                 LogoSprites.Prefetch();
                 UiSprites.Prefetch();
+                StageTemplates.Prefetch();
             })
             {
                 IsBackground = true,
