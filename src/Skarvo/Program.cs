@@ -26,7 +26,6 @@ public static class Program
         GameContent.Register();
         EngineDemoScene.Register();
         AppScenes.Register();
-        StartupWarmup.Begin(options);
         var scene = options.Scene ?? GameStart.StartScene;
         if (!SceneManager.IsRegistered(scene))
         {
@@ -65,6 +64,7 @@ public static class Program
         // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
         using var signals = QuitSignals.Listen(host.GameLoop);
         GameStart.Prepare(options, hostOptions);
+        StartupWarmup.Begin(options, host.GameLoop);
         if (host is HeadlessHost headless)
         {
             headless.Boot();
