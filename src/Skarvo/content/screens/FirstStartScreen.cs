@@ -29,17 +29,7 @@ public static class FirstStartScreen
         name.ShadowColor = LogoPalette.Navy.WithAlpha(0.6f);
         name.Wrap = false;
 
-        var ring = UiFactory.CreateRect("FirstStartDots", root, new Vector2(LoadingShortTemplate.RingRadius * 2.6f, LoadingShortTemplate.RingRadius * 2.6f), new Vector2(0f, -200f));
-        var dots = new Image[LoadingShortTemplate.DotCount];
-        for (var i = 0; i < dots.Length; i++)
-        {
-            var angle = (MathF.PI * 0.5f) - (i * MathF.Tau / dots.Length);
-            var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * LoadingShortTemplate.RingRadius;
-            dots[i] = UiFactory.CreateImage("FirstStartDot_" + i, ring.Transform, Color.White, new Vector2(30f, 30f), at, ImageShape.Circle);
-            dots[i].RaycastTarget = false;
-        }
-
-        ring.SceneObject.AddComponent<LoadingDots>().dots = dots;
+        LoadingShortTemplate.AddRing(root, "FirstStartDots", "FirstStartDot_", new Vector2(0f, -200f));
         return canvas;
     }
 }
