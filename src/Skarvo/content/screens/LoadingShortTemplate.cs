@@ -25,6 +25,7 @@ public static class LoadingShortTemplate
 
         var dim = UiFactory.CreateImage("Dimmed", root, LoadingShort.HIDE_DIMMED_COLOR, Vector2.Zero);
         dim.RectTransform.Stretch();
+        dim.SceneObject.AddComponent<WindowCover>();
         overlay.dimmed = dim;
 
         AddRing(root, "LoadingAnim", "LoadingDot_", Vector2.Zero);
