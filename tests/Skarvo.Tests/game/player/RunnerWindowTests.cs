@@ -25,6 +25,7 @@ public sealed class RunnerWindowTests
     public void The_follow_camera_shows_the_runner_large_and_low_in_the_middle_of_the_view()
     {
         using var window = new WindowDriver(Build);
+        SteadyClock();
         window.Step(40);
         var runner = GameEngine.instance!.player!;
         Assert.Equal(PlayerState.MOVE, runner.state);
@@ -42,11 +43,15 @@ public sealed class RunnerWindowTests
     public void A_slash_shows_its_pale_trail_and_arc_beside_the_runner()
     {
         using var window = new WindowDriver(Build);
+        SteadyClock();
         var runner = GameEngine.instance!.player!;
         Assert.True(StepUntil(window, () => runner.animator!.CurrentState!.Name.StartsWith("Attack", StringComparison.Ordinal)
             && runner.animator.GetCurrentAnimatorStateInfo().NormalizedTime >= 0.5f, 600), "the runner slashes at the first group");
 
+        // Held still at the blade's pass, however quickly the window's frames come.
+        Time.TimeScale = 0f;
         var shot = Capture(window, "slash");
+        Time.TimeScale = 1f;
 
         var chest = Camera.Main!.WorldToScreenPoint(runner.Transform.Position + new Vector3(0f, 1.1f, 0.4f));
         var pale = CountNear(shot, new Vector2(chest.X, chest.Y), 90, c => c.R > 200 && c.G > 225 && c.B > 235);
@@ -57,6 +62,7 @@ public sealed class RunnerWindowTests
     public void Rage_spins_the_runner_inside_its_wind()
     {
         using var window = new WindowDriver(Build);
+        SteadyClock();
         var runner = GameEngine.instance!.player!;
         Assert.True(StepUntil(window, () => runner.state == PlayerState.MOVE, 60));
         GameEngine.instance.stageManager!.currentStageData!.minusRageTime = 1000f;
@@ -65,13 +71,19 @@ public sealed class RunnerWindowTests
         Assert.True(StepUntil(window, () => runner.rage, 600), "a full meter turns the first strike into rage");
         window.Step(10);
 
+        Time.TimeScale = 0f;
         var shot = Capture(window, "rage");
+        Time.TimeScale = 1f;
 
         var waist = Camera.Main!.WorldToScreenPoint(runner.Transform.Position + new Vector3(0f, 1f, 0f));
         var wind = CountNear(shot, new Vector2(waist.X, waist.Y), 110, c => c.R > 180 && c.G > 210 && c.B > 205);
         Assert.True(wind > 250, "the pale wind whirls round the runner: " + wind + " pixels");
         Assert.True(runner.fxWheelWind!.ActiveSelf);
     }
+
+    // Game time moves at most a 60th of a second per frame, so what the test waits for happens at the same
+    // moment of the run however slowly the window draws.
+    private static void SteadyClock() => Time.MaximumDeltaTime = 1f / 60f;
 
     private static void Build(Scene scene) => SceneManager.LoadScene(Scene);
 
