@@ -5,6 +5,9 @@ internal sealed class ContactEventOrder : IComparer<ContactEvent>
 {
     public static readonly ContactEventOrder Instance = new();
 
+    /// <summary>The order as a delegate made once: sorting with a comparer object makes a new delegate every call.</summary>
+    public static readonly Comparison<ContactEvent> Comparison = Instance.Compare;
+
     public int Compare(ContactEvent x, ContactEvent y)
     {
         var c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));

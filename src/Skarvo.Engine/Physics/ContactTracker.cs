@@ -100,7 +100,7 @@ internal sealed class ContactTracker
             return;
         }
 
-        events.Sort(ContactEventOrder.Instance);
+        events.Sort(ContactEventOrder.Comparison);
         for (var i = 0; i < events.Count; i++)
         {
             var e = events[i];

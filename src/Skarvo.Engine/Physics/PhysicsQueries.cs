@@ -61,7 +61,7 @@ internal sealed class PhysicsQueries
     {
         results.Clear();
         Collect(centre, radius, layerMask, triggers, firstOnly: false, results);
-        results.Sort(ColliderOrder.Instance);
+        results.Sort(ColliderOrder.Colliders);
         return results.Count;
     }
 
@@ -69,7 +69,7 @@ internal sealed class PhysicsQueries
     {
         found.Clear();
         Collect(centre, radius, layerMask, triggers, firstOnly: false, found);
-        found.Sort(ColliderOrder.Instance);
+        found.Sort(ColliderOrder.Colliders);
         var n = Math.Min(found.Count, results.Length);
         for (var i = 0; i < n; i++)
         {

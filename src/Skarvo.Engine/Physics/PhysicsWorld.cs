@@ -553,7 +553,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
 
-            triggers.Sort(ColliderOrder.Instance);
+            triggers.Sort(ColliderOrder.Shapes);
         }
     }
 

@@ -96,8 +96,8 @@ internal sealed class TriggerTracker
             seen.Remove(exits[i]);
         }
 
-        exits.Sort(TriggerPairOrder.Instance);
-        enters.Sort(TriggerPairOrder.Instance);
+        exits.Sort(TriggerPairOrder.Comparison);
+        enters.Sort(TriggerPairOrder.Comparison);
     }
 
     /// <summary>Raises the queued exits, then the enters, on both sides of each pair; a collider switched off by a callback gets no further enters.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
+using common;
 using kiroda;
 using Skarvo.Content.Effects;
 using Skarvo.Content.Shared;
+using Skarvo.Content.Track;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
@@ -89,8 +91,8 @@ public static class EnemyTemplates
         enemy.hairs = HumanoidBuilder.AddAllHair(centre, outfit.Hair);
         var headBody = head.AddComponent<RigidBody>();
         headBody.IsKinematic = true;
-        headBody.Mass = 2f;
-        head.Layer = GameLayers.RagdollLayer;
+        headBody.Mass = 1.5f;
+        head.Layer = GameLayers.DebrisLayer;
         head.AddComponent<SphereCollider>().Radius = HumanoidBuilder.HeadRadius;
         head.SetActive(false);
         enemy.rtHead = head;
@@ -100,12 +102,17 @@ public static class EnemyTemplates
         return root;
     }
 
-    /// <summary>A chaser in a red tracksuit: a solid body to strike the runner, a trigger for traps, a running animator.</summary>
+    /// <summary>
+    /// A chaser in a red tracksuit, the pack's one colour: a solid body that strikes the runner on contact, a
+    /// trigger that traps find, a navigation agent that keeps it on the track, a running animator with its "Attack"
+    /// (the trigger event at the blow), its faces and its blood.
+    /// </summary>
     public static SceneObject BuildChaser()
     {
+        using var scope = GameLoop.Current.Build();
         var shape = BodyShape.Man;
         var outfit = Outfit.Chaser;
-        var root = new SceneObject("FollowEnemy") { Tag = "FollowEnemy" };
+        var root = new SceneObject("FollowEnemy") { Tag = "FollowEnemy", Layer = GameLayers.EnemyLayer };
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = shape.Mass;
@@ -113,25 +120,39 @@ public static class EnemyTemplates
         solid.Radius = 0.4f;
         solid.Height = shape.Height;
         solid.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
-        var trigger = Shapes.Node(root.Transform, "Trigger").AddComponent<CapsuleCollider>();
+
+        // The trigger sits on the body's own object: a collider on a child of a body that turns as it runs would
+        // make the physics check the child's place every step.
+        var trigger = root.AddComponent<CapsuleCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.45f;
         trigger.Height = shape.Height;
         trigger.Center = solid.Center;
         root.AddComponent<BlobShadow>().Radius = 0.5f;
+        var agent = root.AddComponent<NavAgent>();
+        agent.Acceleration = 60f;
+        agent.AngularSpeed = 720f;
+        agent.AutoBraking = false;
+        agent.Area = new NavArea(-TrackDimensions.SteerHalfWidth, TrackDimensions.SteerHalfWidth, TrackDimensions.StartZ, TrackDimensions.SceneryEndZ);
 
         var prefab = Shapes.Node(root.Transform, "Prefab");
         var model = new SceneObject("Chaser");
         model.Transform.SetParent(prefab.Transform, false);
         HumanoidBuilder.Build(model, shape, outfit, "FollowEnemy", "Hair_Band_001", stripes: true, layer: GameLayers.RagdollLayer);
-
         var animator = model.AddComponent<Animator>();
         animator.RuntimeAnimatorController = HumanoidAnimations.Chaser;
-        AddEmotions(root.Transform, shape.Height + 0.7f);
+        model.AddComponent<AnimationController>().animator = animator;
+
+        var chaser = root.AddComponent<FollowEnemy>();
+        chaser.agent = agent;
+        chaser.rtPrefab = prefab.Transform;
+        // The pack comes from behind the camera's view: small faces just over the heads, so they never fill it.
+        chaser.emotions = AddEmotions(root.Transform, shape.Height + 0.35f, 0.5f);
+        chaser.fxBlood = EffectTemplates.Marker(root.Transform, "FX_Blood", EffectTemplates.Blood);
         return root;
     }
 
-    private static Transform[] AddEmotions(Transform root, float height)
+    private static Transform[] AddEmotions(Transform root, float height, float size = 0.9f)
     {
         var holder = Shapes.Node(root, "Emotions", new Vector3(0f, height, 0f));
         var faces = new Transform[EmojiSprites.Names.Length];
@@ -140,7 +161,7 @@ public static class EnemyTemplates
             var face = Shapes.Node(holder.Transform, "Emoji_" + EmojiSprites.Names[i]);
             var board = face.AddComponent<Billboard>();
             board.Sprite = EmojiSprites.Get(EmojiSprites.Names[i]);
-            board.Size = new Vector2(0.9f, 0.9f);
+            board.Size = new Vector2(size, size);
             face.SetActive(false);
             faces[i] = face.Transform;
         }

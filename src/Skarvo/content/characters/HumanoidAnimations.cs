@@ -50,7 +50,10 @@ public static partial class HumanoidAnimations
         return c;
     }
 
-    /// <summary>The chasers' controller: "Run" (default) and a one-shot "Attack" that returns to "Run"; float "MoveSpeed".</summary>
+    /// <summary>
+    /// The chasers' controller: "Run" (default) and a one-shot "Attack" that returns to "Run", with its sound, its
+    /// blow (a trigger event) and its end; float "MoveSpeed".
+    /// </summary>
     public static AnimatorController Chaser
     {
         get
@@ -63,7 +66,12 @@ public static partial class HumanoidAnimations
             var c = new AnimatorController("FollowEnemy");
             c.AddFloat("MoveSpeed");
             c.AddState("Run", new AnimationClip("Run", 0.5f, true, (p, t) => Stride(p, t, 50f, 70f, 14f, 0.05f)));
-            c.AddState("Attack", new AnimationClip("Attack", 0.6f, false, Strike)).ReturnTo("Run");
+            // The blow lands a little before the arm comes down; the swing is heard as it starts.
+            var attack = new AnimationClip("Attack", 0.6f, false, Strike);
+            attack.AddEvent(0.15f, "PlaySound", "slash_sword_001:0.7");
+            attack.AddEvent(0.35f, "OnTriggerAnimation", 1);
+            attack.AddEvent(1f, "OnCompleteAnimation");
+            c.AddState("Attack", attack).ReturnTo("Run");
             c.DefaultState = "Run";
             chaser = c;
             return c;

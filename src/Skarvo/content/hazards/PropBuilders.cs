@@ -101,6 +101,8 @@ public static class PropBuilders
 
     private static SceneObject Loose(string name, bool hold, float mass, Vector3 size, Action<Transform> dress)
     {
+        // The obstacle takes its hold when it wakes, so it wakes once built, also outside a template load.
+        using var scope = GameLoop.Current.Build();
         var root = new SceneObject(name) { Tag = "Obstacle" };
         var body = root.AddComponent<RigidBody>();
         body.Mass = mass;

@@ -95,7 +95,8 @@ public static class RunnerBuilder
         animator.RuntimeAnimatorController = HumanoidAnimations.Runner;
         model.AddComponent<ShowFx>();
         model.AddComponent<PlaySound>();
-        model.AddComponent<TrailSwitch>().trail = trail;
+        var trailSwitch = model.AddComponent<TrailSwitch>();
+        trailSwitch.trail = trail;
 
         // The grip sits in the right hand; the blade points forward from the fist, a little raised.
         var hand = ragdoll.GetPart(HumanoidPart.RightLowerArm).Transform;
@@ -109,6 +110,8 @@ public static class RunnerBuilder
         Shapes.Add(grip.Transform, "Tip", PrimitiveType.Cube, Steel, new Vector3(0f, 0.012f, 0.1f + BladeLength + 0.04f), new Vector3(0.034f, 0.06f, 0.1f), new Vector3(-35f, 0f, 0f)).Unlit = true;
         bladeBase = Shapes.Node(grip.Transform, "BladeBase", new Vector3(0f, 0f, 0.25f)).Transform;
         bladeTip = Shapes.Node(grip.Transform, "BladeTip", new Vector3(0f, 0f, 0.1f + BladeLength)).Transform;
+        trailSwitch.bladeBase = bladeBase;
+        trailSwitch.bladeTip = bladeTip;
         return model;
     }
 

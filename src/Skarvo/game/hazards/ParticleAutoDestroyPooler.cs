@@ -1,5 +1,6 @@
 using System.Collections;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Pooling;
 using Skarvo.Engine.Rendering;
 
 namespace kiroda;
@@ -35,7 +36,7 @@ public class ParticleAutoDestroyPooler : Behaviour
         }
 
         Transform.SetParent(null, worldPositionStays: true);
-        var pool = GameEngine.Running?.pooler;
+        var pool = GameEngine.Running?.pooler ?? ObjectPool.Current;
         if (pool != null && IsAlive(pool))
         {
             pool.Return(SceneObject);

@@ -111,6 +111,12 @@ public sealed class DamageAndStateTests : IDisposable
         Assert.True(Runner.currentGender.SceneObject.ActiveSelf);
         Assert.False(Runner.rtPrefab!.Find("Player_Man")!.SceneObject.ActiveSelf);
         Assert.True(Runner.hip_obj!.Transform.IsChildOf(Runner.currentGender));
+
+        Runner.currentGender.SceneObject.SendMessage("OnTrailOn");
+        Assert.True(Runner.fxTrail!.ActiveSelf);
+        Assert.True(Runner.fxTrail.GetComponent<Skarvo.Content.Runner.BladeTrail>()!.bladeTip!.IsChildOf(Runner.currentGender), "the trail follows her blade");
+        Runner.currentGender.SceneObject.SendMessage("OnTrailOff");
+        Assert.False(Runner.fxTrail.ActiveSelf);
     }
 
     [Fact]
