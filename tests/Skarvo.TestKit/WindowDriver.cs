@@ -41,6 +41,9 @@ public sealed class WindowDriver : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            // The game's clock does not follow the wall clock here, so waiting out each 60th of a second (the rate
+            // the game asks for when it starts) would only slow the test down.
+            Application.TargetFrameRate = 0;
             Assert.True(Host.Step(), "the window closed");
         }
     }
