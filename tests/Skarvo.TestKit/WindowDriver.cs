@@ -24,7 +24,8 @@ public sealed class WindowDriver : IDisposable
             Input) ?? throw new InvalidOperationException(message);
 
         // Every step is one 60th of a second of game, however slowly a busy machine draws it: what a test waits for
-        // happens at the same frame on every run.
+        // happens at the same frame on every run. The window still waits out the game's frame rate, so the game's
+        // clock never runs ahead of the real one that background timers and loopback requests keep.
         Time.CaptureDeltaTime = 1f / 60f;
         Host.Open();
         Host.Boot();
@@ -41,9 +42,6 @@ public sealed class WindowDriver : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            // The game's clock does not follow the wall clock here, so waiting out each 60th of a second (the rate
-            // the game asks for when it starts) would only slow the test down.
-            Application.TargetFrameRate = 0;
             Assert.True(Host.Step(), "the window closed");
         }
     }
