@@ -27,15 +27,20 @@ public sealed class PhysicsScenario : IBenchScenario
 
     public string Name => "physics";
 
-    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--seconds S] [--trace]";
+    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]";
 
     public int Run(string[] args)
     {
         var options = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--seconds S] [--trace]");
+            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]");
             return 2;
+        }
+
+        if (options.Threads > 0)
+        {
+            PhysicsThreads.MaxThreads = options.Threads;
         }
 
         // A whole untimed run first, so the measured one sees compiled, tiered-up code.
@@ -90,30 +95,24 @@ public sealed class PhysicsScenario : IBenchScenario
 
             var runnerTarget = scene.Runner.Transform.Position + new Vector3(0f, 0f, 10f * Dt);
             scene.RunnerBody.MovePosition(runnerTarget);
-            mirror.SetKinematicVelocity(scene.RunnerBody, new Vector3(0f, 0f, 10f));
             scene.FollowRunner();
-
-            // Every other frame the raw copy steps first: whichever goes second finds Jitter's workers still awake.
-            var rawFirst = step % 2 == 0;
-            if (rawFirst)
-            {
-                raw.Add(mirror.Step());
-            }
+            mirror.BeforeOurStep();
 
             var before = verbose ? (long[])world.PhaseTicks.Clone() : null;
             loop.Frame(Dt);
             ours.Add(world.LastStepMilliseconds);
+
+            // The copy steps after ours, so it replays the very motion our kinematic bodies made in this step. Both
+            // worlds park Jitter's workers at the end of their steps, so neither finds them awake from the other.
+            raw.Add(mirror.Step());
             if (verbose)
             {
-                Console.WriteLine(step + ": " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - before![k]) * 1000.0 / Stopwatch.Frequency).ToString("F2", CultureInfo.InvariantCulture))) + " active=" + world.ActiveBodyCount);
-            }
-            if (!rawFirst)
-            {
-                raw.Add(mirror.Step());
+                Console.WriteLine(step + ": " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - before![k]) * 1000.0 / Stopwatch.Frequency).ToString("F2", CultureInfo.InvariantCulture))) + " raw=" + raw[^1].ToString("F2", CultureInfo.InvariantCulture) + " active=" + world.ActiveBodyCount + " raw_active=" + mirror.ActiveCount);
             }
         }
 
         gen0 = GC.CollectionCount(0) - gen0;
+
         if (verbose)
         {
             Console.WriteLine("phases ms (flush, sync in, solver, sync out, triggers, callbacks): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
@@ -178,8 +177,8 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
 
-    /// <summary>Settings of a run; <see cref="Trace"/> prints each step's phases (flush, sync in, solver, sync out, triggers, callbacks).</summary>
-    private sealed record Options(int Substeps, PhysicsThreading Threading, float Seconds, bool Trace)
+    /// <summary>Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Trace"/> prints each step's phases (flush, sync in, solver, sync out, triggers, callbacks).</summary>
+    private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, bool Trace)
     {
         public static Options? Parse(string[] args)
         {
@@ -187,6 +186,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var substeps = 1;
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
+            var threads = 0;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -204,6 +204,10 @@ public sealed class PhysicsScenario : IBenchScenario
                         seconds = s;
                         i++;
                         break;
+                    case "--threads" when int.TryParse(value, out var n) && n >= 1:
+                        threads = n;
+                        i++;
+                        break;
                     case "--trace":
                         trace = true;
                         break;
@@ -212,7 +216,7 @@ public sealed class PhysicsScenario : IBenchScenario
                 }
             }
 
-            return new Options(substeps, threading, seconds, trace);
+            return new Options(substeps, threading, threads, seconds, trace);
         }
     }
 
@@ -377,17 +381,20 @@ public sealed class PhysicsScenario : IBenchScenario
     }
 
     /// <summary>
-    /// A raw Jitter world with copies of our bodies, shapes and joints, taken in the rest pose. Kinematic bodies
-    /// copy our poses before each raw step (outside the timing); strikes are replayed on it.
+    /// A raw Jitter world with copies of our bodies, shapes and joints, the joints' limits measured from the same rest
+    /// pose as ours. Kinematic bodies make the sweep ours made in the same step (set up outside the timing); strikes
+    /// are replayed with what our layer does on them (limbs start from the animated pose with our velocities, a
+    /// broken joint's bodies collide again), and the world uses the same thread policy as ours.
     /// </summary>
     private sealed class RawMirror : IDisposable
     {
-        private readonly World raw = new() { SolveMode = SolveMode.Deterministic };
+        private readonly World raw = new() { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Regular };
         private readonly PhysicsWorld ours;
         private readonly Options options;
         private readonly List<(JBody Ours, JBody Raw)> pairs = [];
         private readonly Dictionary<JBody, JBody> byOurs = [];
         private readonly Dictionary<BallSocketJoint, List<Constraint>> joints = [];
+        private readonly Dictionary<JBody, (JVector Position, JQuaternion Orientation)> starts = [];
         private readonly RawFilter filter = new();
 
         public RawMirror(PhysicsWorld ours, Options options)
@@ -433,19 +440,34 @@ public sealed class PhysicsScenario : IBenchScenario
                 var own = j.GetComponent<RigidBody>()!;
                 var b2 = byOurs[own.Body!.Body];
                 var b1 = j.ConnectedBody != null ? byOurs[j.ConnectedBody.Body!.Body] : raw.NullBody;
-                var anchor = own.Transform.TransformPoint(j.Anchor);
-                var axis = Vector3.Normalize(Vector3.Transform(j.Axis, own.Transform.Rotation));
+                // The limits start from the rest pose, as ours do: the copy's limb is put there for a moment.
+                var p1 = j.ConnectedBody != null ? j.ConnectedBody.Body!.PivotPosition : Vector3.Zero;
+                var q1 = j.ConnectedBody != null ? PhysicsConvert.ToQ(j.ConnectedBody.Body!.Body.Orientation) : Quaternion.Identity;
+                var (restPosition, restOrientation, anchor, axis) = j.RestPose(p1, q1, own.Body.ComOffset);
+                var savedPosition = b2.Position;
+                var savedOrientation = b2.Orientation;
+                b2.Position = restPosition;
+                b2.Orientation = restOrientation;
                 var list = new List<Constraint>();
                 var socket = raw.CreateConstraint<BallSocket>(b1, b2);
-                socket.Initialize(new JVector(anchor.X, anchor.Y, anchor.Z));
+                socket.Initialize(anchor);
                 list.Add(socket);
-                var jAxis = new JVector(axis.X, axis.Y, axis.Z);
-                var cone = raw.CreateConstraint<ConeLimit>(b1, b2);
-                cone.Initialize(jAxis, AngularLimit.FromDegree(0f, j.SwingLimit));
-                list.Add(cone);
-                var twist = raw.CreateConstraint<TwistAngle>(b1, b2);
-                twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(j.TwistMin, j.TwistMax));
-                list.Add(twist);
+                if (j.SwingLimit < 180f)
+                {
+                    var cone = raw.CreateConstraint<ConeLimit>(b1, b2);
+                    cone.Initialize(axis, AngularLimit.FromDegree(0f, j.SwingLimit));
+                    list.Add(cone);
+                }
+
+                if (j.TwistMin > -180f || j.TwistMax < 180f)
+                {
+                    var twist = raw.CreateConstraint<TwistAngle>(b1, b2);
+                    twist.Initialize(axis, axis, AngularLimit.FromDegree(j.TwistMin, j.TwistMax));
+                    list.Add(twist);
+                }
+
+                b2.Position = savedPosition;
+                b2.Orientation = savedOrientation;
                 joints[j] = list;
                 filter.Ignore(b1, b2);
             }
@@ -455,9 +477,19 @@ public sealed class PhysicsScenario : IBenchScenario
         {
             foreach (var p in ragdoll.Parts)
             {
-                var dst = byOurs[p.Body.Body!.Body];
+                var src = p.Body.Body!.Body;
+                var dst = byOurs[src];
                 dst.MotionType = MotionType.Dynamic;
                 dst.SetActivationState(true);
+
+                // Our layer starts a limp limb where the last animated pose put its transform; so does the copy.
+                var t = p.Body.Transform;
+                dst.Orientation = PhysicsConvert.ToJ(t.Rotation);
+                dst.Position = PhysicsConvert.ToJ(t.Position + Vector3.Transform(p.Body.Body!.ComOffset, t.Rotation));
+
+                // Our body leaves its kinematic sweep with its own velocity; the copy starts from the same.
+                dst.Velocity = src.Velocity;
+                dst.AngularVelocity = src.AngularVelocity;
             }
         }
 
@@ -471,10 +503,24 @@ public sealed class PhysicsScenario : IBenchScenario
                 {
                     raw.Remove(c);
                 }
+
+                // A broken joint's two bodies collide again, as in our layer.
+                filter.Unignore(list[0].Body1, list[0].Body2);
             }
         }
 
-        public void SetKinematicVelocity(RigidBody body, Vector3 v) => byOurs[body.Body!.Body].Velocity = new JVector(v.X, v.Y, v.Z);
+        /// <summary>Notes where our kinematic bodies start the coming step, so the copy sweeps from the same place.</summary>
+        public void BeforeOurStep()
+        {
+            starts.Clear();
+            foreach (var (src, _) in pairs)
+            {
+                if (src.IsValid && src.MotionType == MotionType.Kinematic)
+                {
+                    starts[src] = (src.Position, src.Orientation);
+                }
+            }
+        }
 
         /// <summary>Copies the kinematic poses, then times one raw step (with the removals our step also made).</summary>
         public double Step()
@@ -502,34 +548,28 @@ public sealed class PhysicsScenario : IBenchScenario
                         dst.Orientation = src.Orientation;
                     }
                 }
-                else if (src.MotionType == MotionType.Kinematic)
+                else if (src.MotionType == MotionType.Kinematic && starts.TryGetValue(src, out var from))
                 {
-                    // Our animated kinematic bodies sweep by velocity from the pose they had before our step; the
-                    // copy does the same from the same pose, so both solvers integrate the same motion.
-                    var v = src.Velocity;
-                    var w = src.AngularVelocity;
-                    var p = src.Position - (v * Dt);
-                    if ((p - dst.Position).LengthSquared() > 1e-6f)
+                    // Our kinematic bodies (animated limbs, the runner) swept from where they started our step to
+                    // where they are now; the copy makes the same sweep by velocity from the same pose.
+                    if ((from.Position - dst.Position).LengthSquared() > 1e-10f || from.Orientation != dst.Orientation)
                     {
-                        dst.Position = p;
-                        dst.Orientation = src.Orientation;
+                        dst.Position = from.Position;
+                        dst.Orientation = from.Orientation;
                     }
 
-                    dst.Velocity = v;
-                    dst.AngularVelocity = w;
+                    dst.Velocity = (src.Position - from.Position) * (1f / Dt);
+                    dst.AngularVelocity = src.AngularVelocity;
                 }
             }
 
-            var multi = options.Threading switch
-            {
-                PhysicsThreading.MultiThreaded => true,
-                PhysicsThreading.SingleThreaded => false,
-                _ => raw.RigidBodies.ActiveCount >= PhysicsWorld.AutoThreadingBodies,
-            };
+            var multi = PhysicsThreads.UseWorkers(options.Threading, raw.RigidBodies.ActiveCount);
             var start = Stopwatch.GetTimestamp();
             raw.Step(Dt, multi);
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds + (removals * 1000.0 / Stopwatch.Frequency);
         }
+
+        public int ActiveCount => raw.RigidBodies.ActiveCount;
 
         public void Dispose() => raw.Dispose();
 
@@ -554,6 +594,13 @@ public sealed class PhysicsScenario : IBenchScenario
             var x = a.RigidBodyId;
             var y = b.RigidBodyId;
             ignored.Add(x < y ? (x, y) : (y, x));
+        }
+
+        public void Unignore(JBody a, JBody b)
+        {
+            var x = a.RigidBodyId;
+            var y = b.RigidBodyId;
+            ignored.Remove(x < y ? (x, y) : (y, x));
         }
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -52,6 +52,7 @@ public static class Program
             WindowWidth = options.WindowWidth,
             WindowHeight = options.WindowHeight,
             ScreenshotPath = options.ScreenshotPath,
+            Uncapped = options.Uncapped,
         };
 
         using var host = CreateHost(options, hostOptions);

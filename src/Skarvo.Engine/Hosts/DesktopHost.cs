@@ -25,13 +25,15 @@ public sealed class DesktopHost : IHost
     private bool audioInitialised;
     private bool everFocused;
     private bool fullscreenApplied;
-    private int appliedFrameRate = int.MinValue;
+    private readonly FramePacer pacer = new();
+    private readonly StartupMarks? startupMarks;
     private bool disposed;
 
     private DesktopHost(HostOptions options, IInputSource? inputSource, bool antialias)
     {
         this.options = options;
         Antialias = antialias;
+        startupMarks = StartupMarks.FromEnvironment(options.App);
         Loop = new GameLoop(options.Seed);
         Application.Host = RuntimeHost.Desktop;
         Application.Identity = options.App;
@@ -74,6 +76,8 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public static DesktopHost? TryCreate(HostOptions options, out string message, IInputSource? input = null, bool? antialias = null)
     {
+        // The UI font's atlas is plain CPU work: it is made on a worker while the display is checked and the window opens.
+        Rendering.Backend.FontAtlasImage.Prefetch(Rendering.Backend.FontAtlas.LoadSize, Rendering.Backend.FontAtlas.Codepoints);
         if (!DesktopHostDisplay.IsAvailable(out var reason))
         {
             message = reason + "; " + options.App.NoDisplayHint;
@@ -119,7 +123,9 @@ public sealed class DesktopHost : IHost
         Rl.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         open = true;
-        ApplyFrameRate();
+
+        // The host holds the frame rate itself (FramePacer), so raylib never waits inside a frame.
+        Rl.SetTargetFPS(0);
         Screen.Width = Rl.GetScreenWidth();
         Screen.Height = Rl.GetScreenHeight();
 
@@ -163,6 +169,8 @@ public sealed class DesktopHost : IHost
         var dt = Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
         Stats.BeginFrame();
         Loop.Frame(dt);
+        Stats.EndWork();
+        pacer.Wait(options.Uncapped ? 0 : Application.TargetFrameRate);
         Stats.EndFrame();
         return true;
     }
@@ -270,11 +278,14 @@ public sealed class DesktopHost : IHost
         return ok;
     }
 
-    private void RenderFrame() => renderer?.Render(Loop, ScreenCapture.WritePending);
+    private void RenderFrame()
+    {
+        renderer?.Render(Loop, ScreenCapture.WritePending);
+        startupMarks?.AfterPresent();
+    }
 
     private void PollWindow()
     {
-        ApplyFrameRate();
 
         // The last frame's input: a tap of the key shorter than a frame still counts.
         if (PlayerInput.GetKeyDown(Key.F11))
@@ -300,15 +311,4 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    private void ApplyFrameRate()
-    {
-        var fps = Application.TargetFrameRate;
-        if (fps == appliedFrameRate)
-        {
-            return;
-        }
-
-        appliedFrameRate = fps;
-        Rl.SetTargetFPS(fps > 0 ? fps : 0);
-    }
 }

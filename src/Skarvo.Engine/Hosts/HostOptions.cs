@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>A PNG of the last frame is written here at exit (desktop host).</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>The window runs without a frame-rate limit, whatever the game asks for (for measuring).</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>Whether log entries also go to the console.</summary>
     public bool ConsoleLog { get; set; } = true;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -261,13 +262,9 @@ public sealed class BallSocketJoint : Behaviour
         var b2 = ownBody.Body;
         var savedPosition = b2.Position;
         var savedOrientation = b2.Orientation;
-        var q2 = Quaternion.Normalize(q1 * restRotation);
-        var p2 = p1 + Vector3.Transform(restPosition, q1);
-        b2.Orientation = PhysicsConvert.ToJ(q2);
-        b2.Position = PhysicsConvert.ToJ(p2 + Vector3.Transform(ownBody.ComOffset, q2));
-
-        var worldAnchor = PhysicsConvert.ToJ(p2 + Vector3.Transform(anchor * Transform.LossyScale, q2));
-        var worldAxis = PhysicsConvert.ToJ(Vector3.Normalize(Vector3.Transform(axis, q2)));
+        var (restBodyPosition, restBodyOrientation, worldAnchor, worldAxis) = RestPose(p1, q1, ownBody.ComOffset);
+        b2.Orientation = restBodyOrientation;
+        b2.Position = restBodyPosition;
         var w = world.World;
         socket = w.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(worldAnchor);
@@ -312,6 +309,21 @@ public sealed class BallSocketJoint : Behaviour
         cone = null;
         twist = null;
         ignoredA = ignoredB = null;
+    }
+
+    /// <summary>
+    /// The own body's centre of mass and orientation in the rest pose relative to the connected body's pivot
+    /// <paramref name="p1"/> and turn <paramref name="q1"/>, with the world anchor and axis the limits start from there.
+    /// </summary>
+    internal (JVector Position, JQuaternion Orientation, JVector Anchor, JVector Axis) RestPose(Vector3 p1, Quaternion q1, Vector3 comOffset)
+    {
+        var q2 = Quaternion.Normalize(q1 * restRotation);
+        var p2 = p1 + Vector3.Transform(restPosition, q1);
+        return (
+            PhysicsConvert.ToJ(p2 + Vector3.Transform(comOffset, q2)),
+            PhysicsConvert.ToJ(q2),
+            PhysicsConvert.ToJ(p2 + Vector3.Transform(anchor * Transform.LossyScale, q2)),
+            PhysicsConvert.ToJ(Vector3.Normalize(Vector3.Transform(axis, q2))));
     }
 
     internal void CheckBreak(float dt)

@@ -70,4 +70,10 @@ internal sealed class ColliderShape : TransformedShape
     public bool IsTrigger { get; set; }
 
     public int Layer { get; set; }
+
+    /// <summary>The trigger pass's step in which this shape last moved, woke or was made.</summary>
+    public long AwakeStamp { get; set; }
+
+    /// <summary>The trigger's entry in the trigger pass's tree (triggers only).</summary>
+    public TriggerProxy? Proxy { get; set; }
 }

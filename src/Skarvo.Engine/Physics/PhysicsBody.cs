@@ -69,14 +69,23 @@ internal sealed class PhysicsBody
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
 
+    /// <summary>The write-back pass in which Jitter last had this body awake.</summary>
+    public long AwakePass { get; set; }
+
     /// <summary>A kinematic move ended in this step: the pose is written back.</summary>
     public bool MoveFinished { get; set; }
 
     /// <summary>Some collider sits on a child object, so its offset is checked when that child moves.</summary>
     public bool HasChildColliders { get; private set; }
 
-    /// <summary>Set when the transform moved the body before this step; trigger checks do not skip it then.</summary>
-    public bool MovedThisStep { get; set; }
+    /// <summary>The trigger pass that will look at this body because its transform moved it (the pass's own count).</summary>
+    public long MovedStamp { get; set; }
+
+    /// <summary>The last trigger pass that looked at this body's shapes.</summary>
+    public long AwakeStamp { get; set; }
+
+    /// <summary>How many of the shapes are triggers, so the trigger pass skips bodies with none.</summary>
+    public int TriggerCount { get; private set; }
 
     public bool IsStatic => Owner == null;
 
@@ -112,6 +121,7 @@ internal sealed class PhysicsBody
         }
 
         Shapes.Clear();
+        TriggerCount = 0;
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var pos = Transform.Position;
@@ -143,7 +153,11 @@ internal sealed class PhysicsBody
                 Owner = this,
             };
             Shapes.Add(shape);
-            if (!c.IsTrigger)
+            if (c.IsTrigger)
+            {
+                TriggerCount++;
+            }
+            else
             {
                 firstSolid ??= c;
             }
@@ -175,6 +189,11 @@ internal sealed class PhysicsBody
         if (!IsStatic)
         {
             ApplyMass();
+        }
+        else
+        {
+            // Adding a shape wakes a Jitter body, and a static one then stays among the awake bodies for good.
+            Body.SetActivationState(false);
         }
 
         world.MarkTriggersDirty();
@@ -283,18 +302,47 @@ internal sealed class PhysicsBody
         var pos = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
         var jrot = PhysicsConvert.ToJ(rot);
         var current = Body.Orientation;
-        if (current.X != jrot.X || current.Y != jrot.Y || current.Z != jrot.Z || current.W != jrot.W)
+        var moved = false;
+        if ((current.X != jrot.X || current.Y != jrot.Y || current.Z != jrot.Z || current.W != jrot.W) && !TurnLeavesSpheresInPlace(current, jrot))
         {
             Body.Orientation = jrot;
+            moved = true;
         }
 
         var p = Body.Position;
         if (p.X != pos.X || p.Y != pos.Y || p.Z != pos.Z)
         {
             Body.Position = pos;
+            moved = true;
         }
 
-        MovedThisStep = true;
+        if (moved)
+        {
+            world.Triggers.NoteMoved(this);
+        }
+    }
+
+    /// <summary>
+    /// True for a static body of spheres that a turn leaves where they were (a coin spinning about its own axis):
+    /// telling Jitter would only re-file the body in its tree every step, for the same spheres.
+    /// </summary>
+    private bool TurnLeavesSpheresInPlace(in JQuaternion from, in JQuaternion to)
+    {
+        if (!IsStatic || Shapes.Count == 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            var s = Shapes[i];
+            if (s.Kind != PrimitiveKind.Sphere || (JVector.Transform(s.Translation, from) - JVector.Transform(s.Translation, to)).LengthSquared() > 1e-12f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Colliders on child objects that moved relative to the body make it rebuild its shapes.</summary>
@@ -378,6 +426,7 @@ internal sealed class PhysicsBody
         }
 
         Shapes.Clear();
+        TriggerCount = 0;
     }
 
     private void PushTransformForced()
@@ -385,6 +434,7 @@ internal sealed class PhysicsBody
         var rot = Transform.Rotation;
         Body.Orientation = PhysicsConvert.ToJ(rot);
         Body.Position = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
+        world.Triggers.NoteMoved(this);
     }
 
     private Vector3 CentreOfSolids()

@@ -15,9 +15,6 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Awake bodies from which <see cref="PhysicsThreading.Auto"/> uses worker threads.</summary>
-    public const int AutoThreadingBodies = 96;
-
     private readonly GameLoop loop;
     private readonly Action step;
     private readonly Action<SceneObject> onLayerChanged;
@@ -44,7 +41,9 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(GameLoop loop)
     {
         this.loop = loop;
-        World = new World { SolveMode = SolveMode.Deterministic };
+        // Persistent: the workers stay awake from the solver into the parallel write-back, and AfterStep parks them
+        // once the step's last parallel work is done (Jitter would park and wake them once more in between).
+        World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Persistent };
         World.BroadPhaseFilter = new CollisionFilter(this);
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
@@ -158,7 +157,11 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        layers.Set(a, b, !ignore);
+        if (layers.Collides(a, b) == ignore)
+        {
+            layers.Set(a, b, !ignore);
+            Triggers.Invalidate();
+        }
     }
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
@@ -179,12 +182,14 @@ public sealed class PhysicsWorld : IDisposable
             {
                 a.IgnoreCount++;
                 b.IgnoreCount++;
+                Triggers.Invalidate();
             }
         }
         else if (ignoredColliders.Remove(key))
         {
             a.IgnoreCount--;
             b.IgnoreCount--;
+            Triggers.Invalidate();
         }
     }
 
@@ -333,6 +338,13 @@ public sealed class PhysicsWorld : IDisposable
         Update(a, b.Id, ignore);
         Update(b, a.Id, ignore);
 
+        // Which pairs may touch changed: the trigger pass looks at every pair again.
+        a.World?.Triggers.Invalidate();
+        if (b.World != a.World)
+        {
+            b.World?.Triggers.Invalidate();
+        }
+
         static void Update(RigidBody rb, long other, bool add)
         {
             var old = rb.IgnoredBodies;
@@ -366,12 +378,17 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => shapesById.TryGetValue(shapeId, out shape!);
 
-    internal void RegisterShape(ColliderShape s) => shapesById[s.ShapeId] = s;
+    internal void RegisterShape(ColliderShape s)
+    {
+        shapesById[s.ShapeId] = s;
+        Triggers.OnShapeAdded(s);
+    }
 
     internal void UnregisterShape(ColliderShape s)
     {
         shapesById.Remove(s.ShapeId);
         Contacts.Forget(s.Collider);
+        Triggers.OnShapeRemoved(s);
     }
 
     internal void MarkTriggersDirty() => triggersDirty = true;
@@ -581,16 +598,25 @@ public sealed class PhysicsWorld : IDisposable
         BeforeStep(dt);
         Contacts.PurgeRemoved();
         var t1 = Stopwatch.GetTimestamp();
-        var multi = Threading switch
+        var multi = PhysicsThreads.UseWorkers(Threading, World.RigidBodies.ActiveCount);
+        try
         {
-            PhysicsThreading.MultiThreaded => true,
-            PhysicsThreading.SingleThreaded => false,
-            _ => World.RigidBodies.ActiveCount >= AutoThreadingBodies,
-        };
-        World.Step(dt, multi);
+            World.Step(dt, multi);
+        }
+        catch
+        {
+            // Workers left awake would spin until the next step.
+            if (multi)
+            {
+                PhysicsThreads.Park();
+            }
+
+            throw;
+        }
+
         var t2 = Stopwatch.GetTimestamp();
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        AfterStep();
+        AfterStep(multi);
         CheckJointBreaks(dt);
         Flush();
         var t3 = Stopwatch.GetTimestamp();
@@ -629,7 +655,6 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            pb.MovedThisStep = false;
             var t = pb.Transform;
             var rb = pb.Owner;
             if (t.HasChanged)
@@ -640,8 +665,10 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     pb.PushTransform();
                 }
-
-                pb.MovedThisStep = true;
+                else
+                {
+                    Triggers.NoteMoved(pb);
+                }
             }
             else if (rb is { IsDriven: true })
             {
@@ -660,7 +687,20 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void AfterStep() => writer.Write(World.RigidBodies.ActiveCount, moving);
+    private void AfterStep(bool multi)
+    {
+        try
+        {
+            writer.Write(World.RigidBodies.Active, moving, multi);
+        }
+        finally
+        {
+            if (multi)
+            {
+                PhysicsThreads.Park();
+            }
+        }
+    }
 
     private void CheckJointBreaks(float dt)
     {
@@ -853,9 +893,10 @@ public sealed class PhysicsWorld : IDisposable
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider { Shape: { } s })
+            if (comps[i] is Collider { Shape: { } s } && s.Layer != o.Layer)
             {
                 s.Layer = o.Layer;
+                Triggers.Invalidate();
             }
         }
     }

@@ -1,6 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
 using JParallel = Jitter2.Parallelization.Parallel;
 
 namespace Skarvo.Engine.Physics;
@@ -24,6 +25,7 @@ internal sealed class TransformWriter
     private Transform?[] groupParents = [];
     private int groupCount;
     private int nonFinite;
+    private long pass;
 
     public TransformWriter() => writeBatch = WriteBatch;
 
@@ -109,9 +111,19 @@ internal sealed class TransformWriter
         groupStart[used] = n;
     }
 
-    /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform.</summary>
-    public void Write(int activeBodies, List<RigidBody> moving)
+    /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
+    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers)
     {
+        // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
+        pass++;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody awake)
+            {
+                awake.AwakePass = pass;
+            }
+        }
+
         // A finished move touches the Jitter body: done here, on the calling thread.
         for (var i = 0; i < moving.Count; i++)
         {
@@ -125,7 +137,7 @@ internal sealed class TransformWriter
 
         moving.Clear();
         nonFinite = 0;
-        if (activeBodies >= ParallelBodies && groupCount > 1)
+        if (workers && active.Length >= ParallelBodies && groupCount > 1)
         {
             // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
             for (var g = 0; g < groupCount; g++)
@@ -157,7 +169,7 @@ internal sealed class TransformWriter
         }
     }
 
-    private static bool ShouldWrite(PhysicsBody pb)
+    private bool ShouldWrite(PhysicsBody pb)
     {
         if (pb.MoveFinished)
         {
@@ -165,7 +177,7 @@ internal sealed class TransformWriter
             return true;
         }
 
-        if (pb.Owner!.IsDriven)
+        if (pb.AwakePass != pass || pb.Owner!.IsDriven)
         {
             // Following its transform: nothing to write back.
             return false;

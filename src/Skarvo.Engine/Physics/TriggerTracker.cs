@@ -7,93 +7,117 @@ namespace Skarvo.Engine.Physics;
 /// <summary>
 /// Finds trigger overlaps after each step with tree queries and an exact overlap test (Jitter has no trigger
 /// flag, and never reports contacts between two non-dynamic bodies). Each pair remembers the step it was last
-/// seen in; new pairs enter, pairs not seen in this step exit.
-/// Works the same for dynamic, kinematic, static and sleeping bodies.
+/// confirmed in; new pairs enter, pairs that a moving side no longer confirms exit.
+/// Only what moved, woke or was made since the last pass is looked at: an awake trigger queries the world's tree,
+/// an awake collider looks up the resting triggers around it in a tree of triggers alone, and pairs whose two sides
+/// rest keep what they were. Works the same for dynamic, kinematic, static and sleeping bodies.
 /// </summary>
 internal sealed class TriggerTracker
 {
+    /// <summary>
+    /// Resting triggers are looked up from the awake colliders while those are at most this many times as many;
+    /// beyond that (a crowd of flying limbs) the resting triggers query the world instead, as every trigger once did.
+    /// </summary>
+    private const int MoverSideFactor = 2;
+
     private readonly PhysicsWorld world;
+    private readonly DynamicTree triggerTree = new(static (_, _) => false);
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly List<TriggerPair> enters = [];
     private readonly List<TriggerPair> exits = [];
-    private readonly Dictionary<TriggerPair, long> seen = [];
+    private readonly Dictionary<IdPair, TriggerPairState> seen = [];
+    private readonly List<PhysicsBody> moved = [];
+    private List<PhysicsBody> wokenNow = [];
+    private List<PhysicsBody> wokenBefore = [];
+    private readonly List<ColliderShape> fresh = [];
+    private readonly List<ColliderShape> awakeTriggers = [];
+    private readonly List<ColliderShape> freshColliders = [];
+    private readonly List<PhysicsBody> awakeBodies = [];
+    private int treeCount;
+    private bool everything = true;
     private long stamp;
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
     public int OverlapCount => seen.Count;
 
-    /// <summary>Recomputes the overlaps of every trigger and queues enters and exits in a fixed order.</summary>
+    /// <summary>A body was put somewhere by its transform (or by a sync) since the last pass.</summary>
+    public void NoteMoved(PhysicsBody body)
+    {
+        if (body.MovedStamp != stamp + 1)
+        {
+            body.MovedStamp = stamp + 1;
+            moved.Add(body);
+        }
+    }
+
+    /// <summary>A shape was made (a new or rebuilt collider): it is looked at in the next pass.</summary>
+    public void OnShapeAdded(ColliderShape shape) => fresh.Add(shape);
+
+    public void OnShapeRemoved(ColliderShape shape)
+    {
+        if (shape.Proxy is { InTree: true } proxy)
+        {
+            triggerTree.RemoveProxy(proxy);
+            proxy.InTree = false;
+            treeCount--;
+        }
+    }
+
+    /// <summary>Which pairs may touch changed (layers, ignore lists): the next pass looks at every pair again.</summary>
+    public void Invalidate() => everything = true;
+
+    /// <summary>Recomputes the overlaps of whatever moved and queues enters and exits in a fixed order.</summary>
     public void Update(List<ColliderShape> triggers)
     {
         stamp++;
-        var tree = world.World.DynamicTree;
-        for (var t = 0; t < triggers.Count; t++)
+        var all = everything;
+        everything = false;
+        CollectAwake(triggers, all);
+        for (var i = 0; i < awakeTriggers.Count; i++)
         {
-            var trigger = triggers[t];
+            Place(awakeTriggers[i]);
+        }
+
+        var tree = world.World.DynamicTree;
+        for (var t = 0; t < awakeTriggers.Count; t++)
+        {
+            var trigger = awakeTriggers[t];
             var tb = trigger.Owner;
             if (tb == null)
             {
                 continue;
             }
 
-            var box = trigger.WorldBoundingBox;
-            var tj = tb.Body;
-            var frame = new ShapeFrame(trigger, tj.Position, tj.Orientation);
+            var frame = new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation);
             hits.Clear();
-            tree.Query(hits, box);
+            tree.Query(hits, trigger.WorldBoundingBox);
             for (var h = 0; h < hits.Count; h++)
             {
-                if (hits[h] is not ColliderShape other || other == trigger)
+                if (hits[h] is ColliderShape other)
                 {
-                    continue;
-                }
-
-                var ob = other.Owner;
-                if (ob == null || ob == tb || (tb.IsStatic && ob.IsStatic) || !world.MayTouch(trigger, other))
-                {
-                    continue;
-                }
-
-                var pair = new TriggerPair(trigger.Collider, tb.Owner, other.Collider, ob.Owner);
-                ref var last = ref CollectionsMarshal.GetValueRefOrNullRef(seen, pair);
-                var known = !Unsafe.IsNullRef(ref last);
-                if (known && last == stamp)
-                {
-                    // Two triggers find each other twice.
-                    continue;
-                }
-
-                // Two resting sides cannot have changed: keep what the last step saw.
-                var overlap = IsResting(tb) && IsResting(ob) ? known : Overlaps(trigger, frame, tj, other, ob.Body);
-                if (!overlap)
-                {
-                    continue;
-                }
-
-                if (known)
-                {
-                    last = stamp;
-                }
-                else
-                {
-                    seen.Add(pair, stamp);
-                    enters.Add(pair);
+                    Consider(trigger, frame, other);
                 }
             }
         }
 
+        if (!all && awakeBodies.Count + freshColliders.Count > 0)
+        {
+            PairRestingTriggers(triggers);
+        }
+
         foreach (var entry in seen)
         {
-            if (entry.Value != stamp)
+            var pair = entry.Value.Pair;
+            if (entry.Value.Stamp != stamp && (all || Woke(pair.A) || Woke(pair.B)))
             {
-                exits.Add(entry.Key);
+                exits.Add(pair);
             }
         }
 
         for (var i = 0; i < exits.Count; i++)
         {
-            seen.Remove(exits[i]);
+            seen.Remove(Key(exits[i]));
         }
 
         exits.Sort(TriggerPairOrder.Comparison);
@@ -117,7 +141,7 @@ internal sealed class TriggerTracker
             if (!CallbackDispatcher.InPlay(p.A) || !CallbackDispatcher.InPlay(p.B))
             {
                 // A side was switched off by an earlier callback of this pass: nobody hears of the overlap, so no exit follows either.
-                seen.Remove(p);
+                seen.Remove(Key(p));
                 continue;
             }
 
@@ -132,13 +156,20 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>True when the two colliders overlapped at the last step.</summary>
-    public bool Contains(Collider a, Collider b) => seen.ContainsKey(new TriggerPair(a, null, b, null));
+    public bool Contains(Collider a, Collider b) => seen.ContainsKey(new IdPair(a.Id, b.Id));
 
     public void Clear()
     {
         seen.Clear();
         enters.Clear();
         exits.Clear();
+        moved.Clear();
+        fresh.Clear();
+        wokenNow.Clear();
+        wokenBefore.Clear();
+        awakeTriggers.Clear();
+        freshColliders.Clear();
+        awakeBodies.Clear();
     }
 
     /// <summary>Bounding-sphere tests settle most pairs; the exact test runs only for the rest.</summary>
@@ -160,5 +191,217 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(trigger, other, tj.Orientation, oq, tj.Position, op);
     }
 
-    private static bool IsResting(PhysicsBody b) => !b.MovedThisStep && (b.IsStatic || !b.Body.IsActive);
+    private static bool Live(ColliderShape s) => s.Owner != null && s.Collider.Shape == s;
+
+    private static IdPair Key(in TriggerPair p) => new(p.A.Id, p.B.Id);
+
+    /// <summary>True when the collider left the simulation or was looked at in this pass.</summary>
+    private bool Woke(Collider c) => c.Shape is not { } s || IsAwake(s);
+
+    /// <summary>Looked at in this pass: made since the last one, or on a body that moved or is awake.</summary>
+    private bool IsAwake(ColliderShape s) => s.AwakeStamp == stamp || (s.Owner is { } o && o.AwakeStamp == stamp);
+
+    /// <summary>Marks this pass's awake shapes: bodies Jitter keeps awake, bodies moved by their transform, new shapes.</summary>
+    private void CollectAwake(List<ColliderShape> triggers, bool all)
+    {
+        awakeTriggers.Clear();
+        freshColliders.Clear();
+        awakeBodies.Clear();
+        if (all)
+        {
+            // Every trigger against everything, which also covers every collider that woke.
+            for (var i = 0; i < triggers.Count; i++)
+            {
+                triggers[i].AwakeStamp = stamp;
+                awakeTriggers.Add(triggers[i]);
+            }
+        }
+        else
+        {
+            var active = world.World.RigidBodies.Active;
+            for (var i = 0; i < active.Length; i++)
+            {
+                if (active[i].Tag is PhysicsBody pb && Wake(pb))
+                {
+                    wokenNow.Add(pb);
+                }
+            }
+
+            for (var i = 0; i < moved.Count; i++)
+            {
+                if (Wake(moved[i]))
+                {
+                    wokenNow.Add(moved[i]);
+                }
+            }
+
+            // A body that fell asleep in this step still moved a little during it: one more look settles it.
+            for (var i = 0; i < wokenBefore.Count; i++)
+            {
+                Wake(wokenBefore[i]);
+            }
+
+            for (var i = 0; i < fresh.Count; i++)
+            {
+                var s = fresh[i];
+                if (!IsAwake(s) && Live(s))
+                {
+                    s.AwakeStamp = stamp;
+                    (s.IsTrigger ? awakeTriggers : freshColliders).Add(s);
+                }
+            }
+        }
+
+        moved.Clear();
+        fresh.Clear();
+        (wokenBefore, wokenNow) = (wokenNow, wokenBefore);
+        wokenNow.Clear();
+    }
+
+    /// <summary>Marks the body awake in this pass and queues its triggers; false when it already was.</summary>
+    private bool Wake(PhysicsBody pb)
+    {
+        if (pb.AwakeStamp == stamp)
+        {
+            return false;
+        }
+
+        pb.AwakeStamp = stamp;
+        awakeBodies.Add(pb);
+        if (pb.TriggerCount > 0)
+        {
+            var shapes = pb.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                if (shapes[i].IsTrigger)
+                {
+                    awakeTriggers.Add(shapes[i]);
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Puts an awake trigger into the triggers' tree at its current box.</summary>
+    private void Place(ColliderShape trigger)
+    {
+        var proxy = trigger.Proxy ??= new TriggerProxy(trigger);
+        if (proxy.InTree)
+        {
+            triggerTree.Update(proxy);
+            return;
+        }
+
+        if (Live(trigger))
+        {
+            triggerTree.AddProxy(proxy, false);
+            proxy.InTree = true;
+            treeCount++;
+        }
+    }
+
+    /// <summary>Pairs the awake colliders with the resting triggers near them, from whichever side is fewer.</summary>
+    private void PairRestingTriggers(List<ColliderShape> triggers)
+    {
+        var resting = treeCount - awakeTriggers.Count;
+        if (resting <= 0)
+        {
+            return;
+        }
+
+        if (awakeBodies.Count + freshColliders.Count <= resting * MoverSideFactor)
+        {
+            for (var b = 0; b < awakeBodies.Count; b++)
+            {
+                var shapes = awakeBodies[b].Shapes;
+                for (var i = 0; i < shapes.Count; i++)
+                {
+                    if (!shapes[i].IsTrigger)
+                    {
+                        PairWithRestingTriggers(shapes[i]);
+                    }
+                }
+            }
+
+            for (var i = 0; i < freshColliders.Count; i++)
+            {
+                PairWithRestingTriggers(freshColliders[i]);
+            }
+
+            return;
+        }
+
+        var tree = world.World.DynamicTree;
+        for (var t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            if (IsAwake(trigger) || trigger.Owner is not { } tb)
+            {
+                continue;
+            }
+
+            var frame = new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation);
+            hits.Clear();
+            tree.Query(hits, trigger.WorldBoundingBox);
+            for (var h = 0; h < hits.Count; h++)
+            {
+                // Resting with resting keeps its state; awake triggers already asked for themselves.
+                if (hits[h] is ColliderShape { IsTrigger: false } other && IsAwake(other))
+                {
+                    Consider(trigger, frame, other);
+                }
+            }
+        }
+    }
+
+    private void PairWithRestingTriggers(ColliderShape other)
+    {
+        hits.Clear();
+        triggerTree.Query(hits, other.WorldBoundingBox);
+        for (var h = 0; h < hits.Count; h++)
+        {
+            var trigger = ((TriggerProxy)hits[h]).Shape;
+            if (!IsAwake(trigger) && trigger.Owner is { } tb)
+            {
+                Consider(trigger, new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation), other);
+            }
+        }
+    }
+
+    /// <summary>Confirms or starts the overlap of a trigger and another shape; pairs that may not touch are left out.</summary>
+    private void Consider(ColliderShape trigger, in ShapeFrame frame, ColliderShape other)
+    {
+        var tb = trigger.Owner!;
+        var ob = other.Owner;
+        if (other == trigger || ob == null || ob == tb || (tb.IsStatic && ob.IsStatic) || !world.MayTouch(trigger, other))
+        {
+            return;
+        }
+
+        var key = new IdPair(trigger.Id, other.Id);
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(seen, key);
+        var known = !Unsafe.IsNullRef(ref state);
+        if (known && state.Stamp == stamp)
+        {
+            // Two triggers find each other twice.
+            return;
+        }
+
+        if (!Overlaps(trigger, frame, tb.Body, other, ob.Body))
+        {
+            return;
+        }
+
+        if (known)
+        {
+            state.Stamp = stamp;
+        }
+        else
+        {
+            var pair = new TriggerPair(trigger.Collider, tb.Owner, other.Collider, ob.Owner);
+            seen.Add(key, new TriggerPairState(pair, stamp));
+            enters.Add(pair);
+        }
+    }
 }

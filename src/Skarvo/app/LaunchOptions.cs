@@ -32,6 +32,9 @@ public sealed class LaunchOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>The window runs without the frame-rate limit (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Parses the command line; null with <paramref name="error"/> set (or help printed) when the game should not start.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error, out int exitCode)
     {
@@ -47,8 +50,9 @@ public sealed class LaunchOptions
         var window = OptionKinds.Name("--window", "Window size WxH (desktop).");
         var screenshot = OptionKinds.Path("--screenshot", "Write a PNG of the last frame at exit (desktop).", "a file path");
         var report = OptionKinds.Path("--report", "Write a JSON summary of the run at exit.", "a file path");
+        var uncapped = OptionKinds.Flag("--uncapped", "Run the window without the frame-rate limit (for measuring).");
 
-        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report };
+        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report, uncapped };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -110,6 +114,7 @@ public sealed class LaunchOptions
             WindowSizeGiven = windowText != null,
             ScreenshotPath = result.GetValue(screenshot),
             ReportPath = result.GetValue(report),
+            Uncapped = result.GetValue(uncapped),
         };
     }
 

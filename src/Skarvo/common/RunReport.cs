@@ -45,6 +45,13 @@ public static class RunReport
                 ["p99"] = Math.Round(stats.Percentile(99), 3),
                 ["max"] = Math.Round(stats.Max, 3),
             },
+            ["workTimeMs"] = new JsonObject
+            {
+                ["p50"] = Math.Round(stats.WorkPercentile(50), 3),
+                ["p95"] = Math.Round(stats.WorkPercentile(95), 3),
+                ["p99"] = Math.Round(stats.WorkPercentile(99), 3),
+                ["max"] = Math.Round(stats.WorkMax, 3),
+            },
         };
         foreach (var c in Contributors)
         {

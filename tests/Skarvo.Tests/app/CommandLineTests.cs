@@ -19,6 +19,9 @@ public class CommandLineTests
             Assert.Equal("3_Game", (string)json["scene"]!);
             Assert.Equal(10.0, (double)json["gameSeconds"]!, 3);
             Assert.NotNull(json["frameTimeMs"]!["p99"]);
+
+            // Headless frames never wait, so their work is the whole frame.
+            Assert.Equal((double)json["frameTimeMs"]!["max"]!, (double)json["workTimeMs"]!["max"]!, 3);
         }
         finally
         {
@@ -54,6 +57,13 @@ public class CommandLineTests
         Assert.Null(LaunchOptions.Parse([option, value], out var error, out var code));
         Assert.Equal(2, code);
         Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Uncapped_is_off_unless_asked_for()
+    {
+        Assert.False(LaunchOptions.Parse([], out _, out _)!.Uncapped);
+        Assert.True(LaunchOptions.Parse(["--uncapped"], out _, out _)!.Uncapped);
     }
 
     [Fact]

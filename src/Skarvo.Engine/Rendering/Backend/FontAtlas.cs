@@ -20,49 +20,55 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private readonly float[] advance;
     private readonly float[] offsetX;
     private readonly float[] offsetY;
-    private readonly bool owned;
     private readonly int fallbackIndex;
+    private readonly int baseSize;
+    private readonly int padding;
 
     public FontAtlas()
     {
-        var path = FontLocator.FindBoldSans();
-        Font font = default;
-        if (path != null)
+        var prepared = FontAtlasImage.Take(LoadSize, Codepoints);
+        if (prepared == null)
         {
-            var codepoints = Codepoints();
-            font = Rl.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            owned = Rl.IsFontValid(font) && font.GlyphCount > 0;
-        }
-
-        if (!owned)
-        {
-            Core.Log.Warning("UI font DejaVu Sans Bold not found" + (path != null ? " or unreadable at " + path : "") + "; using the built-in font");
-            font = Rl.GetFontDefault();
+            Core.Log.Warning("UI font DejaVu Sans Bold not found or unreadable; using the built-in font");
+            var font = Rl.GetFontDefault();
+            baseSize = Math.Max(1, font.BaseSize);
+            padding = font.GlyphPadding;
+            Texture = WithWhiteBlock(font.Texture, out var defaultWhite);
+            WhiteUv = defaultWhite;
+            var n = font.GlyphCount;
+            recs = new Rectangle[n];
+            advance = new float[n];
+            offsetX = new float[n];
+            offsetY = new float[n];
+            Array.Fill(lookup, (short)-1);
+            for (var i = 0; i < n; i++)
+            {
+                var g = font.Glyphs[i];
+                recs[i] = font.Recs[i];
+                advance[i] = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width;
+                offsetX[i] = g.OffsetX;
+                offsetY[i] = g.OffsetY;
+                Index(g.Value, i);
+            }
         }
         else
         {
-            Path = path;
-        }
-
-        Font = font;
-        Texture = WithWhiteBlock(font.Texture, out var whiteUv);
-        WhiteUv = whiteUv;
-        var n = font.GlyphCount;
-        recs = new Rectangle[n];
-        advance = new float[n];
-        offsetX = new float[n];
-        offsetY = new float[n];
-        Array.Fill(lookup, (short)-1);
-        for (var i = 0; i < n; i++)
-        {
-            var g = font.Glyphs[i];
-            recs[i] = font.Recs[i];
-            advance[i] = g.AdvanceX != 0 ? g.AdvanceX : recs[i].Width;
-            offsetX[i] = g.OffsetX;
-            offsetY[i] = g.OffsetY;
-            if ((uint)g.Value < TableSize)
+            Path = prepared.Path;
+            baseSize = prepared.BaseSize;
+            padding = FontAtlasImage.Padding;
+            var texture = Rl.LoadTextureFromImage(prepared.Image);
+            Rl.UnloadImage(prepared.Image);
+            Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Texture = texture;
+            WhiteUv = prepared.WhiteUv;
+            recs = prepared.Recs;
+            advance = prepared.Advance;
+            offsetX = prepared.OffsetX;
+            offsetY = prepared.OffsetY;
+            Array.Fill(lookup, (short)-1);
+            for (var i = 0; i < recs.Length; i++)
             {
-                lookup[g.Value] = (short)i;
+                Index(prepared.Values[i], i);
             }
         }
 
@@ -70,7 +76,8 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         Version = Interlocked.Increment(ref versionCounter);
     }
 
-    public Font Font { get; }
+    /// <summary>The codepoints the atlas holds: printable Latin-1 and the punctuation and symbols the UI uses.</summary>
+    public static int[] Codepoints { get; } = MakeCodepoints();
 
     public string? Path { get; }
 
@@ -85,7 +92,7 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     /// <summary>A texture coordinate inside the white block.</summary>
     public Vector2 WhiteUv { get; }
 
-    private float BaseSize => Math.Max(1, Font.BaseSize);
+    private float BaseSize => baseSize;
 
     public float Advance(int codepoint, float fontSize) => advance[Index(codepoint)] * fontSize / BaseSize;
 
@@ -96,7 +103,7 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     {
         var i = Index(codepoint);
         var k = size / BaseSize;
-        var pad = Font.GlyphPadding;
+        var pad = padding;
         var r = recs[i];
         min = new Vector2(x + ((offsetX[i] - pad) * k), y + ((offsetY[i] - pad) * k));
         max = min + (new Vector2(r.Width + (2 * pad), r.Height + (2 * pad)) * k);
@@ -105,14 +112,7 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public static bool IsBlank(int codepoint) => codepoint is ' ' or '\t' or 0xA0;
 
-    public void Dispose()
-    {
-        Rl.UnloadTexture(Texture);
-        if (owned)
-        {
-            Rl.UnloadFont(Font);
-        }
-    }
+    public void Dispose() => Rl.UnloadTexture(Texture);
 
     private static Texture2D WithWhiteBlock(Texture2D atlas, out Vector2 whiteUv)
     {
@@ -130,6 +130,14 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         return tex;
     }
 
+    private void Index(int codepoint, int glyph)
+    {
+        if ((uint)codepoint < TableSize)
+        {
+            lookup[codepoint] = (short)glyph;
+        }
+    }
+
     private int Index(int codepoint)
     {
         if ((uint)codepoint < TableSize)
@@ -144,7 +152,7 @@ internal sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         return fallbackIndex;
     }
 
-    private static int[] Codepoints()
+    private static int[] MakeCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -56,7 +56,7 @@ public static class BackgroundTemplates
         var detail = root.AddComponent<SceneryDetail>();
         foreach (var m in meshes)
         {
-            var r = Shapes.AddMesh(root.Transform, m.Near.Name, m.Near, Color.White, Vector3.Zero, Vector3.One);
+            var r = Shapes.AddMesh(root.Transform, m.Mesh.Name, m.Mesh, Color.White, Vector3.Zero, Vector3.One);
             r.Unlit = m.Unlit;
             detail.Add(r, m);
         }

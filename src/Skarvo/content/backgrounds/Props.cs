@@ -130,14 +130,18 @@ public static class Props
         k.Add(PrimitiveType.Cone, at + new Vector3(0f, height * 0.82f, 0f), new Vector3(width * 0.37f, height * 0.37f, width * 0.37f), snow);
     }
 
-    /// <summary>A block of flats: the body, a roof edge and rows of window bands on the side that faces the track.</summary>
+    /// <summary>
+    /// A block of flats: the body, a roof edge and rows of window bands on the side that faces the track. A band is
+    /// one flat quad just off the wall, facing the track (<paramref name="facing"/> +1 looks along +x): from the track
+    /// nothing but that face of it ever shows.
+    /// </summary>
     public static void Building(IShapeSink body, IShapeSink glow, Vector3 at, Vector3 size, Color walls, Color windows, float facing)
     {
         body.Box(at + new Vector3(0f, size.Y * 0.5f, 0f), size, walls);
         body.Box(at + new Vector3(0f, size.Y + 0.25f, 0f), new Vector3(size.X + 0.6f, 0.5f, size.Z + 0.6f), Brighten(walls, -0.12f));
         for (var y = 3f; y < size.Y - 1.5f; y += 4.5f)
         {
-            glow.Box(at + new Vector3(facing * ((size.X * 0.5f) + 0.03f), y, 0f), new Vector3(0.08f, 1.1f, size.Z * 0.8f), windows);
+            glow.Add(PrimitiveType.Quad, at + new Vector3(facing * ((size.X * 0.5f) + 0.07f), y, 0f), new Vector3(size.Z * 0.8f, 1.1f, 1f), windows, new Vector3(0f, -90f * facing, 0f));
         }
     }
 

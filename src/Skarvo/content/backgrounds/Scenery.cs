@@ -8,19 +8,25 @@ namespace Skarvo.Content.Backgrounds;
 
 /// <summary>
 /// Collects a background's props into merged meshes of coarse low-poly shapes, in slices along the track so that
-/// slices behind the camera are culled. Each slice has a near version (everything) and a far version (only the
-/// large props) that <see cref="SceneryDetail"/> swaps by distance; props well away from the track, glowing props
-/// and the horizon are single meshes. Built once per background and shared by every copy.
+/// slices behind the camera are culled. While a slice is near the camera it is drawn in full: its props beside the
+/// track, the props well away from it and its glowing props, three meshes. Farther off one sketch takes the place
+/// of the first two (round shapes coarser still, thin ones and the small props left out: see
+/// <see cref="SketchSink"/>) and a sketch of the glowing props the third, so a far slice costs two draws of a few
+/// triangles each. <see cref="SceneryDetail"/> switches them by distance; the horizon is one mesh always drawn.
+/// Built once per background and shared by every copy.
 /// </summary>
 public sealed class Scenery
 {
     public const float SliceLength = 160f;
 
     private readonly List<MeshKit> near = [];
-    private readonly List<MeshKit> far = [];
     private readonly List<MeshKit> distant = [];
     private readonly List<MeshKit> glow = [];
-    private readonly List<IShapeSink> both = [];
+    private readonly List<SketchSink> far = [];
+    private readonly List<SketchSink> glowFar = [];
+    private readonly List<IShapeSink> beside = [];
+    private readonly List<IShapeSink> away = [];
+    private readonly List<IShapeSink> glowing = [];
 
     public Scenery()
     {
@@ -28,10 +34,13 @@ public sealed class Scenery
         for (var i = 0; i < slices; i++)
         {
             near.Add(new MeshKit(PrimitiveDetail.Tiny));
-            far.Add(new MeshKit(PrimitiveDetail.Tiny));
             distant.Add(new MeshKit(PrimitiveDetail.Tiny));
             glow.Add(new MeshKit(PrimitiveDetail.Tiny));
-            both.Add(new ShapeSinkPair(near[i], far[i]));
+            far.Add(new SketchSink(new MeshKit(PrimitiveDetail.Tiny)));
+            glowFar.Add(new SketchSink(new MeshKit(PrimitiveDetail.Tiny)));
+            beside.Add(new ShapeSinkPair(near[i], far[i]));
+            away.Add(new ShapeSinkPair(distant[i], far[i]));
+            glowing.Add(new ShapeSinkPair(glow[i], glowFar[i]));
         }
     }
 
@@ -39,34 +48,36 @@ public sealed class Scenery
     public MeshKit Far { get; } = new(PrimitiveDetail.Tiny);
 
     /// <summary>Large props beside the track: seen near and far.</summary>
-    public IShapeSink At(float z) => both[SliceIndex(z)];
+    public IShapeSink At(float z) => beside[SliceIndex(z)];
 
     /// <summary>Small props beside the track (bushes, fences, rocks): left out of the far version.</summary>
     public IShapeSink NearAt(float z) => near[SliceIndex(z)];
 
     /// <summary>Props well away from the track, always coarse.</summary>
-    public IShapeSink DistantAt(float z) => distant[SliceIndex(z)];
+    public IShapeSink DistantAt(float z) => away[SliceIndex(z)];
 
     /// <summary>Unlit props (clouds, windows, lamps), always coarse.</summary>
-    public IShapeSink GlowAt(float z) => glow[SliceIndex(z)];
+    public IShapeSink GlowAt(float z) => glowing[SliceIndex(z)];
 
-    /// <summary>The merged meshes: each with its far version (or null), whether it is unlit, and the slice's z range.</summary>
+    /// <summary>The merged meshes, each with when it is drawn, whether it is unlit, and its slice's z range.</summary>
     public List<SceneryMesh> Build(string name)
     {
         var result = new List<SceneryMesh>();
         for (var i = 0; i < near.Count; i++)
         {
             var from = TrackDimensions.SceneryStartZ + (i * SliceLength);
-            if (near[i].VertexCount > 0)
-            {
-                result.Add(new SceneryMesh(Make(near[i], name + "_Near" + i), far[i].VertexCount > 0 ? Make(far[i], name + "_Far" + i) : null, false, from, from + SliceLength));
-            }
-
-            Add(result, distant[i], name + "_Distant" + i, false);
-            Add(result, glow[i], name + "_Glow" + i, true);
+            Add(result, near[i], name + "_Near" + i, SceneryShown.Near, false, from);
+            Add(result, distant[i], name + "_Distant" + i, SceneryShown.Near, false, from);
+            Add(result, glow[i], name + "_Glow" + i, SceneryShown.Near, true, from);
+            Add(result, far[i].Kit, name + "_Far" + i, SceneryShown.Far, false, from);
+            Add(result, glowFar[i].Kit, name + "_GlowFar" + i, SceneryShown.Far, true, from);
         }
 
-        Add(result, Far, name + "_Horizon", false);
+        if (Far.VertexCount > 0)
+        {
+            result.Add(new SceneryMesh(Make(Far, name + "_Horizon"), SceneryShown.Always, false, float.NegativeInfinity, float.PositiveInfinity));
+        }
+
         return result;
     }
 
@@ -84,11 +95,11 @@ public sealed class Scenery
 
     public static Vector3 Ground(float x, float z) => new(x, -TrackDimensions.PlatformDepth, z);
 
-    private static void Add(List<SceneryMesh> result, MeshKit kit, string name, bool unlit)
+    private static void Add(List<SceneryMesh> result, MeshKit kit, string name, SceneryShown shown, bool unlit, float from)
     {
         if (kit.VertexCount > 0)
         {
-            result.Add(new SceneryMesh(Make(kit, name), null, unlit, float.NegativeInfinity, float.PositiveInfinity));
+            result.Add(new SceneryMesh(Make(kit, name), shown, unlit, from, from + SliceLength));
         }
     }
 

@@ -4,7 +4,7 @@ using Skarvo.Engine.Rendering;
 namespace Skarvo.Content.Backgrounds;
 
 /// <summary>
-/// Swaps each scenery slice between its near and its far mesh by the camera's distance along the track, so only
+/// Shows each scenery slice's near meshes or its far sketches by the camera's distance along the track, so only
 /// the stretch the camera is passing is drawn in full.
 /// </summary>
 public sealed class SceneryDetail : Behaviour
@@ -16,7 +16,7 @@ public sealed class SceneryDetail : Behaviour
 
     public void Add(MeshRenderer renderer, SceneryMesh mesh)
     {
-        if (mesh.Far != null)
+        if (mesh.Shown != SceneryShown.Always)
         {
             slices.Add((renderer, mesh));
         }
@@ -39,10 +39,10 @@ public sealed class SceneryDetail : Behaviour
         {
             var (r, m) = slices[i];
             var near = m.ToZ > z - 40f && m.FromZ < z + nearDistance;
-            var wanted = near ? m.Near : m.Far;
-            if (r.Mesh != wanted)
+            var shown = near == (m.Shown == SceneryShown.Near);
+            if (r.Visible != shown)
             {
-                r.Mesh = wanted;
+                r.Visible = shown;
             }
         }
     }

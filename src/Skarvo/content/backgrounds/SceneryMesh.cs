@@ -2,5 +2,5 @@ using Skarvo.Engine.Rendering;
 
 namespace Skarvo.Content.Backgrounds;
 
-/// <summary>One merged scenery mesh, its coarse far version (if any), whether it glows, and the z range it covers.</summary>
-public sealed record SceneryMesh(Mesh Near, Mesh? Far, bool Unlit, float FromZ, float ToZ);
+/// <summary>One merged scenery mesh, when it is drawn, whether it glows, and the z range of its slice.</summary>
+public sealed record SceneryMesh(Mesh Mesh, SceneryShown Shown, bool Unlit, float FromZ, float ToZ);
