@@ -13,6 +13,14 @@ public static class GoalRowTemplates
     public const float PanelLength = 7.6f;
     public const float PaneHeight = 58f;
 
+    /// <summary>
+    /// The panes' posts stand this far out from the row's middle: beyond the place the landing camera takes, 5 to
+    /// the side of the head, so a post never fills its view of the landing. The glass reaches out to them.
+    /// </summary>
+    public const float PostX = 6.5f;
+
+    private const float PostWidth = 0.4f;
+
     private const int ShardColumns = 5;
     private const int ShardRows = 20;
 
@@ -51,13 +59,13 @@ public static class GoalRowTemplates
     }
 
     /// <summary>
-    /// A tall translucent pane across the row (as tall as the head's highest arc), framed by two posts; the broken
-    /// pane waits hidden with its shards as loose bodies tagged "Glass".
+    /// A tall translucent pane across the row and a little beyond it (as tall as the head's highest arc), framed by
+    /// two posts; the broken pane waits hidden with its shards as loose bodies tagged "Glass".
     /// </summary>
     public static SceneObject BuildPane()
     {
         var root = new SceneObject("GlassPane");
-        var width = (TrackDimensions.SurfaceHalfWidth * 2f) + 0.3f;
+        var width = (PostX - (PostWidth * 0.5f)) * 2f;
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(width, PaneHeight, 0.8f);
@@ -68,7 +76,7 @@ public static class GoalRowTemplates
         Shapes.Add(before.Transform, "Pane", PrimitiveType.Cube, GlassColor, new Vector3(0f, PaneHeight * 0.5f, 0f), new Vector3(width, PaneHeight, 0.12f));
         foreach (var side in new[] { -1f, 1f })
         {
-            Shapes.Add(root.Transform, side < 0 ? "PostLeft" : "PostRight", PrimitiveType.Cube, FrameColor, new Vector3(side * ((width * 0.5f) + 0.2f), PaneHeight * 0.5f, 0f), new Vector3(0.4f, PaneHeight, 0.4f));
+            Shapes.Add(root.Transform, side < 0 ? "PostLeft" : "PostRight", PrimitiveType.Cube, FrameColor, new Vector3(side * PostX, PaneHeight * 0.5f, 0f), new Vector3(PostWidth, PaneHeight, PostWidth));
         }
 
         glass.before = before;

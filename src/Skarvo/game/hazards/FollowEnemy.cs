@@ -20,6 +20,9 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
     /// <summary>Sideways range a new chaser is placed in behind the runner.</summary>
     public const float SPREAD_X = 3f;
 
+    /// <summary>How far from the fallen runner's hips a chaser stops: far enough that one standing between the camera and the body leaves it in sight.</summary>
+    public const float STANDOFF = 2.5f;
+
     public EnemyType type = EnemyType.FOLLOW;
     public GenderType genderType;
     public NavAgent? agent;
@@ -139,6 +142,13 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
         if (runner == null || runner.IsDestroyed)
         {
             return;
+        }
+
+        // The pack runs into a runner on its feet, and gathers round a fallen one instead of running it over and
+        // shoving it off the track.
+        if (agent != null)
+        {
+            agent.StoppingDistance = runner.state == PlayerState.DAMAGE ? STANDOFF : 0f;
         }
 
         if (runner.state != PlayerState.DAMAGE)

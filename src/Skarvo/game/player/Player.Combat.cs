@@ -120,6 +120,14 @@ public partial class Player
             rb.Velocity = Vector3.Zero;
         }
 
+        // The rag doll is what lies on the track now. The runner's own body, weightless and frictionless for the
+        // speed model, would otherwise be shoved down the track by the pack for ever, taking coins and crossing
+        // triggers on the way; the next reset switches it on again.
+        if (coll != null)
+        {
+            coll.Enabled = false;
+        }
+
         // The bones stay kinematic until the body goes limp; only then can they be thrown.
         ragdoll?.SetRagdoll(true);
         BodyImpulse.Apply(rbs, force);

@@ -138,7 +138,12 @@ public partial class Player
         var d = to.LengthSquared() > 1e-8f ? Vector3.Normalize(to) : Vector3.Zero;
         if (rb != null)
         {
-            rb.Velocity = new Vector3(d.X * speedX, -gravity, currentSpeed);
+            // The forward walk stops at the goal point's line, and comes back to it: from the side of the track
+            // (or fresh from a strike) the sideways walk would otherwise not close in before the runner passed the
+            // point, and it would walk on down the goal row for ever.
+            var dt = Time.DeltaTime;
+            var forward = dt > 0f ? MathF.Min(currentSpeed, to.Z / dt) : currentSpeed;
+            rb.Velocity = new Vector3(d.X * speedX, -gravity, forward);
         }
 
         to.Y = 0f;

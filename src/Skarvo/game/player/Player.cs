@@ -208,7 +208,13 @@ public partial class Player : Behaviour
     /// <summary>The run starts (or resumes): the runner takes control, and one rage-decay loop runs.</summary>
     public void StartGame()
     {
-        state = PlayerState.MOVE;
+        // A runner struck down stays down: a pause and resume before the fail popup opens would otherwise stand
+        // its invisible body up and run it on, to be struck (and failed) again.
+        if (state != PlayerState.DAMAGE)
+        {
+            state = PlayerState.MOVE;
+        }
+
         acceleration = SettingKeys.Acceleration;
         StopRoutine(rageDecay);
         rageDecay = StartRoutine(RageDecay());

@@ -18,6 +18,13 @@ public class GameCamera : Behaviour
     /// <summary>The slow-motion timer stops growing here, which caps how fast the ramp climbs.</summary>
     public const float SLOW_MOTION_TIMER_MAX = 1.5f;
 
+    /// <summary>Where the camera moves to around the rig's target in the finale's events (target + offset).</summary>
+    public static readonly Vector3 BEGIN_OFFSET = new(-4f, 5f, 1f);
+
+    public static readonly Vector3 FINISH_OFFSET = new(0.5f, 3f, -12f);
+
+    public static readonly Vector3 GOAL_OFFSET = new(5f, 5f, -12f);
+
     public SmoothFollow? _smoothFollow;
     public Vector3 SMOOTH_TIME = new(1f, 0.1f, 2f);
     public float DIST_Z_MAX = 10f;
@@ -115,13 +122,13 @@ public class GameCamera : Behaviour
         switch (_nowEvent)
         {
             case EVENT_TYPE.FINBASH_BEGIN:
-                MoveAround(new Vector3(-4f, 5f, 1f), Time.UnscaledDeltaTime);
+                MoveAround(BEGIN_OFFSET, Time.UnscaledDeltaTime);
                 break;
             case EVENT_TYPE.FINBASH_FINISH:
-                MoveAround(new Vector3(0.5f, 3f, -12f), Time.UnscaledDeltaTime);
+                MoveAround(FINISH_OFFSET, Time.UnscaledDeltaTime);
                 break;
             case EVENT_TYPE.FINBASH_GOAL:
-                MoveAround(new Vector3(5f, 5f, -12f), 4f * Time.UnscaledDeltaTime);
+                MoveAround(GOAL_OFFSET, 4f * Time.UnscaledDeltaTime);
                 break;
             case EVENT_TYPE.FINBASH_DURING:
                 SlowMotion();

@@ -238,6 +238,62 @@ public sealed class FinaleShowTests : IDisposable
     }
 
     // The runner hands over at the goal point.
+    [Fact]
+    public void From_its_place_beside_the_row_the_landing_camera_sees_the_head_on_any_panel()
+    {
+        Boot(finalCut: 0);
+        var ground = Engine.ground!;
+        var posts = ground.Glasses.SelectMany(g => g.Transform.GetComponentsInChildren<Transform>(true)).Where(t => t.Name.StartsWith("Post", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(posts);
+
+        foreach (var panel in ground.Goals)
+        {
+            for (var dz = -3.6f; dz <= 3.6f; dz += 0.4f)
+            {
+                var head = panel.Transform.Position + new Vector3(0f, 0.9f, dz);
+                var camera = head + GameCamera.GOAL_OFFSET;
+                foreach (var post in posts)
+                {
+                    var half = post.LossyScale * 0.5f;
+                    Assert.False(
+                        SegmentHitsBox(camera, head, post.Position - half, post.Position + half),
+                        "a post at " + post.Position + " stands between the camera and a head landed on panel " + panel.index);
+                }
+            }
+        }
+    }
+
+    private static bool SegmentHitsBox(Vector3 from, Vector3 to, Vector3 min, Vector3 max)
+    {
+        var d = to - from;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = from[axis];
+            var v = d[axis];
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < min[axis] || o > max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var a = (min[axis] - o) / v;
+            var b = (max[axis] - o) / v;
+            enter = MathF.Max(enter, MathF.Min(a, b));
+            leave = MathF.Min(leave, MathF.Max(a, b));
+            if (enter > leave)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void StartShow()
     {
         FinaleFixture.ArriveAtGoal(Engine);

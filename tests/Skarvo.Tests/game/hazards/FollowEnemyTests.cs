@@ -90,6 +90,26 @@ public sealed class FollowEnemyTests : IDisposable
     }
 
     [Fact]
+    public void The_pack_gathers_round_the_fallen_runner_without_shoving_it_down_the_track()
+    {
+        QuickChasers();
+        var pack = new[] { Call(), Call(), Call() };
+        Assert.True(run.StepUntil(() => Runner.state == PlayerState.DAMAGE, 240), "caught");
+        var struckAt = Runner.Transform.Position;
+        var coin = Templates.Instantiate(HazardPaths.Coin)!;
+        coin.Transform.Position = struckAt + new Vector3(0f, 0f, 8f);
+
+        run.Harness.StepSeconds(2.5f);
+
+        Assert.Equal(struckAt.Z, Runner.Transform.Position.Z, 2);
+        Assert.Equal(0, run.Status.inGameCoin);
+        var hips = Runner.hip_obj!.Transform.Position;
+        Assert.InRange(hips.X, -3.25f, 3.25f);
+        Assert.InRange(hips.Z, struckAt.Z - 1f, struckAt.Z + 8f);
+        Assert.All(pack, c => Assert.True(Flat(c.Transform.Position - hips) > 2f, "stands off the body: " + c.Transform.Position + " " + hips));
+    }
+
+    [Fact]
     public void No_more_than_the_stages_count_chase_at_once_and_a_chaser_killed_by_a_trap_frees_a_place()
     {
         Tuning.maxCount = 3;
@@ -233,6 +253,8 @@ public sealed class FollowEnemyTests : IDisposable
             run.Frames();
         }
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static List<SceneObject> Shown(string name) =>
         SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<Transform>(true)).Select(t => t.SceneObject)

@@ -26,13 +26,14 @@ public sealed class StageRunTests : IDisposable
     }
 
     [Fact]
-    public void Steering_into_the_groups_of_stage_1_counts_every_enemy_struck()
+    public void Steering_into_the_groups_of_stage_1_counts_every_enemy_struck_and_fills_the_meter_into_rage()
     {
         var report = Run("3_Game_Pilot_Enemies", 1, 660);
 
         var kills = (int)report["inGameKillCount"]!;
         Assert.True(kills >= 8, "struck " + kills);
         Assert.Equal(TestPilot.KillsSeen, kills);
+        Assert.True(TestPilot.RagesSeen >= 1, "a runner that strikes group after group reaches rage");
         Assert.Equal("Stage_1", (string)report["stageLayout"]!);
         Assert.True((double)report["playerZ"]! > 100.0);
     }

@@ -27,12 +27,16 @@ internal sealed class TestPilot : Behaviour
     /// <summary>The nearest chaser's distance behind the runner, once a second, while any chases.</summary>
     public static List<float> ChaserGaps { get; } = [];
 
+    /// <summary>How many times rage has started since the run began.</summary>
+    public static int RagesSeen { get; private set; }
+
     /// <summary>Game time at which the fail sequence started, and at which the fail popup set the run to FAILED.</summary>
     public static float GameOverAt { get; private set; } = -1f;
 
     public static float FailedAt { get; private set; } = -1f;
 
     private float lastGapAt;
+    private bool raging;
     private Enemy[]? enemies;
     private SawBlade[] saws = [];
     private Slow[] slows = [];
@@ -45,6 +49,7 @@ internal sealed class TestPilot : Behaviour
         pilot.steerFor = steerFor;
         pilot.seekSlows = seekSlows;
         KillsSeen = 0;
+        RagesSeen = 0;
         ChaserGaps.Clear();
         GameOverAt = FailedAt = -1f;
     });
@@ -89,6 +94,12 @@ internal sealed class TestPilot : Behaviour
             }
         }
 
+        if (engine.player.rage && !raging)
+        {
+            RagesSeen++;
+        }
+
+        raging = engine.player.rage;
         var at = engine.player.Transform.Position;
         NoteChasers(engine, at);
         var steering = steerFor <= 0f || Time.GameTime < steerFor;

@@ -159,6 +159,30 @@ public sealed class ContactTests : IDisposable
         Assert.InRange(Runner.Transform.Position.Z, 15.5f, 16.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(3.25f, 10f)]
+    [InlineData(3.25f, 7f)]
+    [InlineData(-3.25f, 4f)]
+    public void The_walk_reaches_the_goal_point_from_anywhere_across_the_track(float x, float dz)
+    {
+        run.Engine.ground!.rtGoal!.Position = new Vector3(0f, 0f, 40f);
+        var actor = new SceneObject("FinbashActor");
+        actor.SetActive(false);
+        run.Engine.finbashActor = actor;
+        run.Play().Frames(2);
+        Runner.Transform.Position = new Vector3(x, 0f, 40f - dz);
+        run.Engine.finish = true;
+
+        // Fresh from a strike: the strike speed still runs.
+        Runner.currentAttackSpeedTime = Runner.attackSpeedTime;
+
+        Assert.True(run.StepUntil(() => !Runner.SceneObject.ActiveSelf, 240), "hands over at the goal point, from " + Runner.Transform.Position);
+        Assert.True(actor.ActiveSelf);
+        var at = Runner.Transform.Position;
+        Assert.True(new Vector2(at.X, at.Z - 40f).Length() <= kiroda.Player.GOAL_REACH + 0.01f);
+    }
+
     [Fact]
     public void A_hide_box_hides_the_runner_standing_still_and_entering_another_does_not_restart_the_wait()
     {

@@ -61,6 +61,25 @@ public sealed class DamageAndStateTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_and_resume_while_the_fail_popup_is_on_its_way_leave_the_runner_down()
+    {
+        run.Play().Frames(30);
+        Runner.Damage(kiroda.Player.TRAP_FORCE, kiroda.Player.TRAP_DELAY);
+        run.Frames(10);
+        var z = Runner.Transform.Position.Z;
+
+        run.Status.Set_State(GameState.PAUSE);
+        run.Frames(5);
+        run.Status.Set_State(GameState.PLAY);
+        run.Harness.StepSeconds(1.2f);
+
+        Assert.Equal(PlayerState.DAMAGE, Runner.state);
+        Assert.Equal(z, Runner.Transform.Position.Z, 2);
+        Assert.True(PopupManager.instance!.IsOpen("PopupFail"));
+        Assert.Equal(1, run.Harness.Logs.Count(l => l.Text.Contains("GameOver!!!!", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_runner_struck_inside_a_hide_box_is_shown_falling_and_does_not_get_up_when_the_wait_ends()
     {
         var box = Templates.Instantiate(HazardPaths.HideBox)!;
@@ -97,6 +116,7 @@ public sealed class DamageAndStateTests : IDisposable
         Assert.True(Runner.animator!.Enabled);
         Assert.Equal(0f, Runner.animator.GetFloat("MoveSpeed"));
         Assert.All(Runner.rbs, b => Assert.True(b.IsKinematic));
+        Assert.True(Runner.coll!.Enabled, "the body takes part in the run again");
         Assert.Equal("Player_Man", Runner.currentGender!.Name);
         Assert.False(Runner.rtPrefab!.Find("Player_Girl")!.SceneObject.ActiveSelf);
     }
