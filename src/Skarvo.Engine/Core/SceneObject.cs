@@ -9,7 +9,7 @@ namespace Skarvo.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MessageTargets = new();
+    private static readonly ConcurrentDictionary<(Type, string), MessageReceiver?> MessageTargets = new();
 
     private readonly List<Component> components = [];
     private string tag = "Untagged";
@@ -290,8 +290,7 @@ public sealed class SceneObject
             any = true;
             try
             {
-                var ps = target.GetParameters();
-                target.Invoke(b, ps.Length == 0 ? null : [ConvertArgument(argument, ps[0].ParameterType)]);
+                target.Invoke(b, target.ParameterType == null ? null : ConvertArgument(argument, target.ParameterType));
             }
             catch (TargetInvocationException e)
             {
@@ -400,7 +399,7 @@ public sealed class SceneObject
         }
     }
 
-    private static MethodInfo? FindReceiver(Type type, string name)
+    private static MessageReceiver? FindReceiver(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
@@ -408,7 +407,7 @@ public sealed class SceneObject
             {
                 if (m.Name == name && m.GetParameters().Length <= 1)
                 {
-                    return m;
+                    return new MessageReceiver(m);
                 }
             }
         }

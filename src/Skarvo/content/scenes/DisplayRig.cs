@@ -15,6 +15,9 @@ public static class DisplayRig
         var canvas = Canvas.Create("GameCanvas", CanvasOrder);
         var fade = UiFactory.CreateImage("FadeDimmed", canvas.Transform, Color.Black, System.Numerics.Vector2.Zero);
         fade.RectTransform.Stretch();
+
+        // Black to the window's edges, not only over the letterboxed canvas.
+        fade.SceneObject.AddComponent<WindowCover>();
         fade.SceneObject.SetActive(false);
 
         var ui = new SceneObject("GameUI").AddComponent<GameUI>();

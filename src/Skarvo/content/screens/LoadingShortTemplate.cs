@@ -25,6 +25,7 @@ public static class LoadingShortTemplate
 
         var dim = UiFactory.CreateImage("Dimmed", root, LoadingShort.HIDE_DIMMED_COLOR, Vector2.Zero);
         dim.RectTransform.Stretch();
+        dim.SceneObject.AddComponent<WindowCover>();
         overlay.dimmed = dim;
 
         var ring = UiFactory.CreateRect("LoadingAnim", root, new Vector2(RingRadius * 2.6f, RingRadius * 2.6f));

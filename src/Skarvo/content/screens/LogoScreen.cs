@@ -32,6 +32,7 @@ public static class LogoScreen
         var sky = UiFactory.CreateImage("LogoSky", root, LogoPalette.SkyTop, Vector2.Zero);
         sky.GradientBottom = LogoPalette.SkyBottom;
         sky.RectTransform.Stretch();
+        sky.SceneObject.AddComponent<WindowCover>();
 
         var rays = UiFactory.CreateImage("LogoRays", root, Color.White.WithAlpha(0.16f), new Vector2(2400f, 2400f), new Vector2(0f, EmblemY));
         rays.Sprite = LogoSprites.Sunburst;

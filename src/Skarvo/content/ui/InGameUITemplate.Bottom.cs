@@ -21,7 +21,15 @@ public static partial class InGameUITemplate
 
         var sideX = (Canvas.DefaultWidth / 2f) - UiLook.SafeMargin - 10f - (SideButtonSize / 2f);
         SideButton("UpgradesButton", bottom, "SHOP", UiSprites.ArrowUp, UiLook.Blue, -sideX, ui.Click_Inventory);
-        SideButton("OptionsButton", bottom, "OPTIONS", UiSprites.Sliders, new Color(0.55f, 0.36f, 0.92f), sideX, () => ui.titlePausePanel?.SetActive(true));
+        SideButton("OptionsButton", bottom, "OPTIONS", UiSprites.Sliders, new Color(0.55f, 0.36f, 0.92f), sideX, () => OpenOptions(ui));
+    }
+
+    // The settings popup on the same screen may have changed the mute settings since the display read them: the
+    // panel shows what is stored, not what the display last saw.
+    private static void OpenOptions(InGameUI ui)
+    {
+        ui.Init_SoundOption();
+        ui.titlePausePanel?.SetActive(true);
     }
 
     private static SceneObject StartButton(InGameUI ui, Transform parent)

@@ -46,11 +46,12 @@ public static partial class InGameUITemplate
         return root;
     }
 
-    // A full-screen dim that takes every tap, and a panel with its title at the top.
+    // A dim over the whole window that takes every tap, and a panel with its title at the top.
     private static (SceneObject Root, Transform Panel) Modal(string name, Transform parent, string title, Vector2 size)
     {
         var dim = UiFactory.CreateImage(name, parent, UiLook.Dim, Vector2.Zero);
         dim.RectTransform.Stretch();
+        dim.SceneObject.AddComponent<WindowCover>();
         var panel = UiLook.PanelBox(name + "Box", dim.Transform, size);
         UiLook.Label(name + "Title", panel.Transform, title, 104f, UiLook.Gold, new Vector2(size.X - 80f, 140f), new Vector2(0f, (size.Y / 2f) - 120f));
         return (dim.SceneObject, panel.Transform);

@@ -99,11 +99,11 @@ public static class PopupKit
         return b;
     }
 
-    /// <summary>A large button inside the panel that Enter presses.</summary>
+    /// <summary>A large button inside the panel that Enter presses; its handler plays the click, as every popup handler does.</summary>
     public static Button MainButton<T>(PopupFrame<T> frame, string label, Color color, Vector2 size, Vector2 position, Action onClick)
         where T : Popup, new()
     {
-        var b = UiLook.BigButton(frame.Name + "Main", frame.Panel, label, color, size, position, onClick, 80f);
+        var b = UiLook.BigButton(frame.Name + "Main", frame.Panel, label, color, size, position, onClick, 80f, clickSound: false);
         frame.Popup.mainButton = b;
         return b;
     }

@@ -20,6 +20,9 @@ public static class PopupLayerTemplate
         popupRoot.Stretch();
         var dim = UiFactory.CreateImage("Dimmed", popupRoot.Transform, UiLook.Dim, Vector2.Zero);
         dim.RectTransform.Stretch();
+
+        // The whole window dims, the bars beside a letterboxed canvas too.
+        dim.SceneObject.AddComponent<WindowCover>();
         dim.SceneObject.SetActive(false);
 
         var manager = root.SceneObject.AddComponent<PopupManager>();

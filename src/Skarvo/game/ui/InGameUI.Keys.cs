@@ -6,7 +6,7 @@ using KeyInput = Skarvo.Engine.Input.PlayerInput;
 /// <summary>
 /// The desktop's keys: Esc closes the topmost popup that has a close button (or the title's option panel),
 /// otherwise it pauses or resumes like P; Enter presses the topmost popup's main button, or (with Space) the start
-/// button of the title screen.
+/// button of the title screen. Keys wait while the screen fades or a full-screen ad is up.
 /// </summary>
 public partial class InGameUI
 {
@@ -15,6 +15,13 @@ public partial class InGameUI
         // While the screen fades for a reload nothing under the overlay may react, keys no more than taps.
         var ui = GameEngine.instance?.gameUI;
         if (ui != null && !ui.IsDestroyed && ui.IsFading)
+        {
+            return;
+        }
+
+        // A full-screen ad over the game holds the keys as it holds the pointer: Esc under a shop video must not
+        // close the shop that would receive its reward, nor Enter collect under a bonus video.
+        if (KeyInput.PointerCaptured)
         {
             return;
         }

@@ -20,7 +20,7 @@ public sealed class DesktopVibrator
     private const float SubjectDistance = 10f;
     private const int MaxRecorded = 256;
 
-    private readonly List<VibrationRequest> requests = [];
+    private readonly List<VibrationRequest> requests = new(MaxRecorded); // full size at once: a vibration allocates nothing
     private Transform? shaken;
     private Vector3 restPosition;
     private bool offsetApplied;

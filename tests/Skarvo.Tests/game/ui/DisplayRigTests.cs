@@ -105,6 +105,36 @@ public sealed class DisplayRigTests : IDisposable
         Assert.True(marker.Transform.GetSiblingIndex() < scene.Harness.Find("PausePanel")!.Transform.GetSiblingIndex());
     }
 
+    [Theory]
+    [InlineData("Dimmed")]
+    [InlineData("PausePanel")]
+    [InlineData("FadeDimmed")]
+    public void In_a_wide_window_the_dims_and_the_fade_cover_the_bars_beside_the_canvas_too(string cover)
+    {
+        scene.Boot();
+        Screen.Width = 800;
+        Screen.Height = 600;
+        switch (cover)
+        {
+            case "Dimmed":
+                scene.Harness.TapWidget("SettingButton");
+                break;
+            case "PausePanel":
+                scene.Play();
+                scene.Display.Click_Pause(true);
+                break;
+            default:
+                GameUI.ShowFade(() => { });
+                break;
+        }
+
+        scene.Harness.Step(2);
+
+        // The window's left edge lies in the bar, 231 pixels wide, beside the portrait canvas.
+        Assert.Equal(cover, EventSystem.Current.Raycast(new System.Numerics.Vector2(5f, 300f))?.Name);
+        Assert.Equal(cover, EventSystem.Current.Raycast(new System.Numerics.Vector2(795f, 300f))?.Name);
+    }
+
     [Fact]
     public void What_a_run_stored_is_kept_when_the_window_closes_during_the_next_one()
     {

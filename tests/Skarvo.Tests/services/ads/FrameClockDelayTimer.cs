@@ -22,14 +22,23 @@ internal sealed class FrameClockDelayTimer : IAdDelayTimer
     public void Schedule(TimeSpan delay, SynchronizationContext mainThread, Action action) =>
         pending.Add((Time.UnscaledTime + delay.TotalSeconds, order++, mainThread, action));
 
+    // Allocates nothing while nothing is due, so tests can measure the game's own steady frames (a lambda capturing
+    // a local of this method would allocate its closure on every call).
     private void Step()
     {
-        if (pending.Count == 0)
-        {
-            return;
-        }
-
         var now = Time.UnscaledTime + 1e-6;
+        foreach (var p in pending)
+        {
+            if (p.Due <= now)
+            {
+                RunDue(now);
+                return;
+            }
+        }
+    }
+
+    private void RunDue(double now)
+    {
         var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
         pending.RemoveAll(p => p.Due <= now);
         foreach (var d in due)

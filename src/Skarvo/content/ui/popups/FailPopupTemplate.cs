@@ -21,7 +21,7 @@ public static class FailPopupTemplate
         popup.timeInfo.timeText = time;
 
         PopupKit.MainButton(frame, "RETRY", UiLook.Green, new Vector2(620f, 180f), new Vector2(0f, -170f), popup.Click_Retry);
-        var skip = UiLook.BigButton("SkipButton", panel, "SKIP LEVEL", UiLook.Blue, new Vector2(520f, 130f), new Vector2(0f, -380f), popup.Click_Next, 60f);
+        var skip = UiLook.BigButton("SkipButton", panel, "SKIP LEVEL", UiLook.Blue, new Vector2(520f, 130f), new Vector2(0f, -380f), popup.Click_Next, 60f, clickSound: false);
         PopupWidgets.Icon("SkipArrow", skip.Transform, UiSprites.ArrowDown, new Vector2(44f, 34f), new Vector2(205f, 0f)).RectTransform.Rotation = 90f;
         popup.nextButton = skip.SceneObject;
         return frame.Root;

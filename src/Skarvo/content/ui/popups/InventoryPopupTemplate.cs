@@ -11,8 +11,10 @@ namespace Skarvo.Content.UI.Popups;
 /// </summary>
 public static class InventoryPopupTemplate
 {
-    public static readonly Vector2 PanelSize = new(960f, 1500f);
-    public static readonly Vector2 RowSize = new(840f, 300f);
+    // Narrower than the result popups: the close button stands out over the panel's corner and must keep the
+    // canvas's safe margin.
+    public static readonly Vector2 PanelSize = new(900f, 1500f);
+    public static readonly Vector2 RowSize = new(820f, 300f);
     public const float RowSpacing = 36f;
 
     private static readonly Color Disabled = new(0.42f, 0.45f, 0.55f);
@@ -97,7 +99,8 @@ public static class InventoryPopupTemplate
         goods.price = UiLook.RichLabel("GoodsPrice", hit.Transform, "0", 62f, Color.White, new Vector2(160f, 80f), new Vector2(36f, -28f));
         UiLook.Label("GoodsBuyLabel", hit.Transform, "BUY", 46f, Color.White, new Vector2(200f, 60f), new Vector2(0f, 40f));
 
-        var ad = PopupWidgets.Icon("GoodsAd", hit.Transform, PopupSprites.Video, new Vector2(96f, 96f), new Vector2(-118f, 78f));
+        // On the button's outer corner, clear of the goods name to its left.
+        var ad = PopupWidgets.Icon("GoodsAd", hit.Transform, PopupSprites.Video, new Vector2(96f, 96f), new Vector2(110f, 78f));
         ad.SceneObject.SetActive(false);
         goods.adImage = ad.SceneObject;
         var ribbon = UiLook.Passive(UiFactory.CreateImage("GoodsFree", hit.Transform, UiLook.Red, new Vector2(220f, 56f), new Vector2(0f, -112f), ImageShape.Rounded));

@@ -44,7 +44,8 @@ internal static class PopupWidgets
     {
         var shadow = UiLook.Passive(UiFactory.CreateImage(name + "Shadow", parent, new Color(0f, 0f, 0f, 0.45f), size, position + new Vector2(0f, -14f), ImageShape.Rounded));
         shadow.CornerRadius = MathF.Min(size.Y * 0.35f, 48f);
-        var button = UiLook.BigButton(name, parent, label, color, size, position, onClick, fontSize);
+        // The popups' handlers play the click themselves.
+        var button = UiLook.BigButton(name, parent, label, color, size, position, onClick, fontSize, clickSound: false);
         var body = (Image)button.TargetGraphic!;
         body.ShadowColor = null;
         var text = button.Transform.Find(name + "Label")!.SceneObject.GetComponent<Text>()!;

@@ -41,7 +41,7 @@ public static class SuccessPopupTemplate
         var celebration = Celebration(panel, new Vector2(0f, -170f));
         celebration.AddComponent<ShowWhileHidden>().watched = roulette;
 
-        var bonus = UiLook.BigButton("BonusButton", panel, "", UiLook.Green, new Vector2(660f, 180f), new Vector2(0f, -420f), popup.Click_GetBonus, 80f);
+        var bonus = UiLook.BigButton("BonusButton", panel, "", UiLook.Green, new Vector2(660f, 180f), new Vector2(0f, -420f), popup.Click_GetBonus, 80f, clickSound: false);
         PopupWidgets.Icon("BonusVideo", bonus.Transform, PopupSprites.Video, new Vector2(110f, 110f), new Vector2(-220f, 0f));
         popup.bonusCoinText = UiLook.RichLabel("BonusCoin", bonus.Transform, "0", 92f, Color.White, new Vector2(300f, 130f), new Vector2(20f, 0f));
         arrow.resultValueText = popup.bonusCoinText;

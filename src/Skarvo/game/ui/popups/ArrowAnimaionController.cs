@@ -9,6 +9,13 @@ using Skarvo.Engine.UI;
 /// </summary>
 public class ArrowAnimaionController : Behaviour
 {
+    // The arrow ticks through a field several times a second while the popup waits: its texts are made once.
+    private const int CachedMultipliers = 10;
+    private static readonly string[] MultiplierTexts = MakeMultiplierTexts();
+
+    private readonly string?[] rewardTexts = new string?[CachedMultipliers];
+    private int rewardTextsBase = -1;
+
     public RichTextLabel? valueText;
     public RichTextLabel? resultValueText;
 
@@ -21,14 +28,39 @@ public class ArrowAnimaionController : Behaviour
         // Every field entered ticks like a wheel's pawl; the roulette is not gameplay, so the mute setting is not read.
         Vibration.Vibrate(10);
         CurrentMultiplier = arrow;
+        var cached = arrow >= 0 && arrow < CachedMultipliers;
         if (valueText != null)
         {
-            valueText.Value = "x" + arrow.ToString(CultureInfo.InvariantCulture);
+            valueText.Value = cached ? MultiplierTexts[arrow] : "x" + arrow.ToString(CultureInfo.InvariantCulture);
         }
 
         if (resultValueText != null)
         {
-            resultValueText.Value = (PopupSuccess.BaseReward() * arrow).ToString(CultureInfo.InvariantCulture);
+            resultValueText.Value = cached ? RewardText(arrow) : (PopupSuccess.BaseReward() * arrow).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    // The reward at this moment's statistics; its texts are made again only when the base reward changes.
+    private string RewardText(int arrow)
+    {
+        var reward = PopupSuccess.BaseReward();
+        if (reward != rewardTextsBase)
+        {
+            rewardTextsBase = reward;
+            Array.Clear(rewardTexts);
+        }
+
+        return rewardTexts[arrow] ??= (reward * arrow).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] MakeMultiplierTexts()
+    {
+        var texts = new string[CachedMultipliers];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = "x" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }

@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using common;
 using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Events;
 using Skarvo.Engine.Routines;
+using Skarvo.Engine.Storage;
 using Skarvo.Engine.Tweening;
 
 /// <summary>The payout: the coins fly into the counter, the balance is credited and stored once, the rank popup follows.</summary>
@@ -18,13 +20,49 @@ public partial class PopupSuccess
     public const string COIN_REFRESH = "coin";
 
     private int landedCoins;
+    private bool paying;
+    private int payingCoins;
+    private bool scoreAdded;
+    private bool credited;
 
-    /// <summary>Pays <paramref name="coinValue"/> with the coins starting at <c>_coinStartPosition[idx]</c>.</summary>
+    /// <summary>Pays <paramref name="coinValue"/> with the coins starting at <c>_coinStartPosition[idx]</c>; a popup pays once.</summary>
     public void ShowCoinGetFX(int coinValue, int idx)
     {
         StopRoulette();
         isClicked = true;
-        StartRoutine(Payout(coinValue, idx));
+        if (paying)
+        {
+            Log.Warning("The success popup is paying out already; a second payout of " + coinValue.ToString(CultureInfo.InvariantCulture) + " is dropped.");
+            return;
+        }
+
+        paying = true;
+        payingCoins = coinValue;
+        StartRoutine(Payout(idx));
+    }
+
+    /// <summary>
+    /// The window closing once the player has chosen (the collect interstitial up, or the coins flying): the amount
+    /// was decided, only the animation was left, so the balance and the rank score are stored now rather than lost
+    /// with the stage already advanced.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!isClicked || credited)
+        {
+            return;
+        }
+
+        if (!paying)
+        {
+            paying = true;
+            payingCoins = ShownAmount(coinText);
+        }
+
+        AddRankScore();
+        Credit();
+        Log.Info("The app quit during the payout; " + payingCoins.ToString(CultureInfo.InvariantCulture) + " coins credited at once.");
+        Settings.Save();
     }
 
     // Copies of the coin template, hidden until they fly.
@@ -52,7 +90,7 @@ public partial class PopupSuccess
     }
 
     // On real time, like the popup's own animation: a clear reached in slow motion pays out at its normal pace.
-    private IEnumerator Payout(int coinValue, int idx)
+    private IEnumerator Payout(int idx)
     {
         yield return new WaitForSecondsUnscaled(PAYOUT_WAIT);
 
@@ -62,19 +100,14 @@ public partial class PopupSuccess
             FlyCoin(_coins[i], idx, i * COIN_DELAY_STEP);
         }
 
-        var status = StatusManager.instance;
-        SettingKeys.TotalScore += status.inGameKillCount;
+        AddRankScore();
         while (landedCoins < _coins.Count)
         {
             yield return null;
         }
 
         isClicked = false;
-        status.coin += coinValue;
-        SettingKeys.Coin = status.coin;
-        coinInfo?.Set_Coin(status.coin);
-        EventBus.SetData(REFRESH_DATA, COIN_REFRESH);
-        EventBus.Emit(REFRESH_DATA);
+        Credit();
 
         yield return new WaitForSecondsUnscaled(RANK_WAIT);
 
@@ -87,6 +120,32 @@ public partial class PopupSuccess
 
         manager.PopupCreate<PopupRank>()?.init();
         manager.PopupDestroy<PopupSuccess>();
+    }
+
+    private void AddRankScore()
+    {
+        if (!scoreAdded)
+        {
+            scoreAdded = true;
+            SettingKeys.TotalScore += StatusManager.instance.inGameKillCount;
+        }
+    }
+
+    // The one store of the balance for this clear.
+    private void Credit()
+    {
+        if (credited)
+        {
+            return;
+        }
+
+        credited = true;
+        var status = StatusManager.instance;
+        status.coin += payingCoins;
+        SettingKeys.Coin = status.coin;
+        coinInfo?.Set_Coin(status.coin);
+        EventBus.SetData(REFRESH_DATA, COIN_REFRESH);
+        EventBus.Emit(REFRESH_DATA);
     }
 
     private void FlyCoin(ResultCoinEfx coin, int idx, float delay)

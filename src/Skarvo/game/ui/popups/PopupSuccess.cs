@@ -49,6 +49,11 @@ public partial class PopupSuccess : Popup
     public RectTransform? target;
     public bool isClicked;
 
+    // A bonus video is on screen or not answered yet: the roulette holds the multiplier it was stopped at, and
+    // neither button may start anything else meanwhile (the answer comes a second after the video closes). Once
+    // a payout has begun the buttons stay dead, also in the moment between the credit and the rank popup.
+    private bool bonusPending;
+
     /// <summary>
     /// The plain reward of a run: trunc((kills + coins + "PlusGold") × 0.5 × goal multiplier). The half is taken in
     /// single precision and the multiplier applied in double, which decides the cases on the edge of a whole coin.
@@ -134,7 +139,7 @@ public partial class PopupSuccess : Popup
     /// <summary>The bonus button: a rewarded video pays the roulette's reward.</summary>
     public void Click_GetBonus()
     {
-        if (isClicked)
+        if (isClicked || bonusPending || paying)
         {
             Click();
             return;
@@ -143,6 +148,9 @@ public partial class PopupSuccess : Popup
         var ads = AdsManager.instance;
         if (ads.CanShowRewardedVideo(PlacementID.GET_COIN, false))
         {
+            // The player is paid the multiplier they stopped the roulette at, not wherever it swings under the video.
+            StopRoulette();
+            bonusPending = true;
             AdOfferLog.Rewarded(PlacementID.GET_COIN);
             ads.SendAdLogToServer(DUVIVI.Ads.ELogState.REWARDED_VIDEO_EXPOSED, PlacementID.GET_COIN);
             ads.ShowRewardedVideo(PlacementID.GET_COIN, OnBonusVideo);
@@ -159,7 +167,7 @@ public partial class PopupSuccess : Popup
     /// <summary>The collect button: the plain reward, after an interstitial from the second stage on.</summary>
     public void Click_Get()
     {
-        if (isClicked)
+        if (isClicked || bonusPending || paying)
         {
             Click();
             return;
@@ -194,6 +202,7 @@ public partial class PopupSuccess : Popup
     private void OnBonusVideo(bool success)
     {
         LoadingShort.Hide();
+        bonusPending = false;
         if (IsDestroyed)
         {
             return;
@@ -208,6 +217,7 @@ public partial class PopupSuccess : Popup
         {
             AdOfferLog.Rewarded(PlacementID.GET_COIN, AdOfferLog.FAIL_SHOWN);
             AdsManager.instance.SendAdLogToServer(DUVIVI.Ads.ELogState.REWARDED_VIDEO_FAILED, PlacementID.GET_COIN);
+            ResumeRoulette();
         }
     }
 
@@ -247,6 +257,15 @@ public partial class PopupSuccess : Popup
         if (arrowAnim != null)
         {
             arrowAnim.Speed = 0f;
+        }
+    }
+
+    // A video that paid nothing leaves the popup as it was: the roulette turns again.
+    private void ResumeRoulette()
+    {
+        if (arrowAnim != null && !isClicked)
+        {
+            arrowAnim.Speed = 1f;
         }
     }
 }

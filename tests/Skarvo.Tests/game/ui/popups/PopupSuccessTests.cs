@@ -2,6 +2,7 @@ using DUVIVI.Ads;
 using kiroda;
 using Skarvo.Common;
 using Skarvo.Engine.Events;
+using Skarvo.Platform.Mediation;
 
 namespace Skarvo.Tests.Game.UI.Popups;
 
@@ -204,6 +205,74 @@ public sealed class PopupSuccessTests : IDisposable
     }
 
     [Fact]
+    public void The_bonus_pays_the_multiplier_the_roulette_was_stopped_at_and_holds_it_under_the_video()
+    {
+        scene.StartAds();
+        scene.SetRun(stage: 3, kills: 10, coins: 0, finbash: 2f);
+        var popup = scene.Open<PopupSuccess>();
+        scene.Harness.StepSeconds(0.7f);
+        var shown = popup.bonusCoinText!.Value;
+
+        popup.Click_GetBonus();
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Harness.Step();
+            Assert.Equal(shown, popup.bonusCoinText.Value);
+        }
+
+        scene.WatchVideo();
+        scene.Harness.StepSeconds(1.6f);
+
+        Assert.Equal(int.Parse(shown, System.Globalization.CultureInfo.InvariantCulture), scene.Status.coin);
+    }
+
+    [Fact]
+    public void While_the_bonus_video_is_unanswered_neither_button_starts_anything_and_the_bonus_is_paid_once()
+    {
+        scene.StartAds();
+        scene.SetRun(stage: 3, kills: 10, coins: 0, finbash: 2f);
+        var popup = scene.Open<PopupSuccess>();
+        scene.Harness.StepSeconds(2.5f);
+        var bonus = int.Parse(popup.bonusCoinText!.Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        popup.Click_GetBonus();
+        scene.Harness.StepSeconds(FullScreenAd.RewardedDuration + 0.2f);
+        scene.Sdk.CloseShowing();
+
+        // The answer comes a second after the video closes; the collect button is usable by then.
+        scene.Harness.StepSeconds(0.5f);
+        Assert.True(popup.normalButton!.button!.Interactable);
+        popup.Click_Get();
+        popup.Click_GetBonus();
+        Assert.Null(scene.Sdk.Showing);
+        scene.Harness.StepSeconds(3f);
+
+        Assert.Equal(bonus, scene.Status.coin);
+        Assert.Equal(bonus, SettingKeys.Coin);
+        Assert.Equal(110, SettingKeys.TotalScore);
+        Assert.DoesNotContain(scene.OfferLines(), l => l.StartsWith(AdOfferLog.INTERSTITIAL, StringComparison.Ordinal));
+        Assert.Equal(["PopupRank"], scene.Popups.OpenPopupNames);
+    }
+
+    [Fact]
+    public void Between_the_credit_and_the_rank_popup_a_press_starts_no_second_interstitial_or_payout()
+    {
+        scene.StartAds();
+        scene.SetRun(stage: 2, kills: 20, coins: 5, finbash: 2f);
+        var popup = scene.Open<PopupSuccess>();
+        popup.Click_Get();
+        scene.SitOutInterstitial();
+        scene.Harness.StepUntil(() => scene.Status.coin == 25, 200);
+
+        popup.Click_Get();
+        scene.Harness.StepSeconds(3f);
+
+        Assert.Equal(25, scene.Status.coin);
+        Assert.Single(scene.OfferLines(), AdOfferLog.INTERSTITIAL + "STAGE_CONTINUE");
+        Assert.Null(scene.Sdk.Showing);
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_and_leaves_the_collect_button_usable()
     {
         scene.StartAds();
@@ -219,5 +288,11 @@ public sealed class PopupSuccessTests : IDisposable
         Assert.False(popup.isClicked);
         Assert.Equal(0, scene.Status.coin);
         Assert.True(scene.Popups.IsOpen("PopupSuccess"));
+        Assert.Equal(1f, popup.arrowAnim!.Speed);
+
+        popup.Click_Get();
+        scene.SitOutInterstitial();
+        scene.Harness.StepSeconds(2f);
+        Assert.True(scene.Popups.IsOpen("PopupRank"));
     }
 }

@@ -73,6 +73,25 @@ public sealed class SettingAndReviewTests : IDisposable
     }
 
     [Fact]
+    public void The_title_option_panel_shows_the_mutes_the_settings_popup_just_stored()
+    {
+        scene.Open<PopupSetting>();
+        scene.Tap("SettingMusicToggle");
+        scene.Tap("PopupSettingClose");
+        scene.Harness.StepSeconds(0.5f);
+        Assert.Equal(1, SettingKeys.MuteBGM);
+
+        scene.Tap("OptionsButton");
+        scene.Harness.Step();
+
+        var display = scene.Harness.Get<InGameUI>("InGameUI");
+        Assert.True(display.titleBGM!.IsOn);
+        Assert.True(display.titleBGMCheck!.ActiveInHierarchy);
+        Assert.Equal(0f, SoundManager.instance._audioBGM!.Volume);
+        Assert.Equal(1, SettingKeys.MuteBGM);
+    }
+
+    [Fact]
     public void The_policy_link_opens_the_privacy_page()
     {
         var popup = scene.Open<PopupSetting>();

@@ -1,6 +1,7 @@
 using common;
 using DUVIVI.Ads;
 using Skarvo.Common;
+using Skarvo.Engine.Input;
 using Skarvo.Engine.Storage;
 
 namespace Skarvo.Tests.Game.UI.Popups;
@@ -111,6 +112,31 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([AdOfferLog.REWARDED + "STAT_ACCEL", AdOfferLog.REWARDED + "STAT_ACCEL" + AdOfferLog.SUCCESS], scene.OfferLines());
         Assert.Contains((ELogState.REWARDED_VIDEO_EXPOSED, (int)PlacementID.STAT_ACCEL), scene.AdRecords());
         Assert.False(shop.Rows[2].adImage!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keys_pressed_under_a_shop_video_leave_the_shop_open_for_its_reward()
+    {
+        scene.StartAds();
+        SettingKeys.Acceleration = 4;
+        var shop = OpenShop();
+
+        shop.Rows[2].Click_Button();
+        scene.Harness.Step();
+        foreach (var key in new[] { Key.Escape, Key.Enter, Key.P })
+        {
+            scene.Harness.Host.Input.TapKey(key);
+            scene.Harness.Step();
+        }
+
+        Assert.True(scene.Popups.IsOpen("PopupInventory"));
+        scene.WatchVideo();
+        Assert.Equal(5, SettingKeys.Acceleration);
+
+        // Once the video is gone the keys work again.
+        scene.Harness.Host.Input.TapKey(Key.Escape);
+        scene.Harness.StepSeconds(0.5f);
+        Assert.False(scene.Popups.IsOpen("PopupInventory"));
     }
 
     [Fact]
