@@ -23,6 +23,8 @@ public sealed class GameLoop : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
+    // The context the creating thread had (a host's or a test runner's), given back when the loop goes.
+    private readonly SynchronizationContext? previousContext;
     // Two lists per stage: the systems that join it, then those that run after it.
     private readonly List<Action>[] systems;
     private long creationCounter;
@@ -40,6 +42,10 @@ public sealed class GameLoop : IDisposable
         SceneManager.ResetEvents();
         GameRandom.ReseedShared(seed);
         MainThread = new MainThread();
+
+        // A loop left behind (disposed on another thread) is never given back: nothing pumps its queue any more.
+        var previous = SynchronizationContext.Current;
+        previousContext = previous is MainThread ? null : previous;
         MainThread.Install();
         systems = new List<Action>[Enum.GetValues<FrameStage>().Length * 2];
         for (var i = 0; i < systems.Length; i++)
@@ -260,7 +266,7 @@ public sealed class GameLoop : IDisposable
 
         if (SynchronizationContext.Current == MainThread)
         {
-            SynchronizationContext.SetSynchronizationContext(null);
+            SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
 
