@@ -11,7 +11,9 @@ namespace Skarvo.Bench;
 /// and reads the marks the window host writes when asked to (SKARVO_STARTUP_MARKS=1) as frames are presented; the
 /// game runs on a data folder made by an untimed first start, as a player's second start would, so its first
 /// content is the logo screen ("1_Logo"); the one frame of the routing scene before it, only the logo's sky
-/// colour, is reported as window_ms but not counted. Runs alternate between the two programs.
+/// colour, is reported as window_ms but not counted. Runs alternate between the two programs. Each run also times a
+/// very first start (a fresh data folder, no logo): first_start_ms to its first frame (the loading screen the
+/// routing scene shows then) and first_start_title_ms to the title screen.
 /// </summary>
 public sealed class StartupScenario : IBenchScenario
 {
@@ -51,20 +53,37 @@ public sealed class StartupScenario : IBenchScenario
             var firsts = new List<double>();
             var titles = new List<double>();
             var bares = new List<double>();
+            var firstStarts = new List<double>();
+            var firstTitles = new List<double>();
             for (var i = 0; i < runs; i++)
             {
+                var fresh = data + "-first";
+                try
+                {
+                    var first = Measure(game, ["--data-dir", fresh, "--seconds", "60"], TitleScene);
+                    firstStarts.Add(first.Window);
+                    firstTitles.Add(first.Until);
+                }
+                finally
+                {
+                    if (Directory.Exists(fresh))
+                    {
+                        Directory.Delete(fresh, true);
+                    }
+                }
+
                 var g = Measure(game, gameArgs, TitleScene);
                 windows.Add(g.Window);
                 firsts.Add(g.Content);
                 titles.Add(g.Until);
                 bares.Add(Measure(bench, ["startup", BareChild], null).Content);
-                Console.WriteLine(Invariant($"startup run {i + 1}: game window {g.Window:F0} ms, first content {g.Content:F0} ms, title {g.Until:F0} ms; bare {bares[^1]:F0} ms"));
+                Console.WriteLine(Invariant($"startup run {i + 1}: game window {g.Window:F0} ms, first content {g.Content:F0} ms, title {g.Until:F0} ms; bare {bares[^1]:F0} ms; first start {firstStarts[^1]:F0} ms, its title {firstTitles[^1]:F0} ms"));
             }
 
             var f = Median(firsts);
             var b = Median(bares);
             Console.WriteLine(Invariant($"startup window_ms={Median(windows):F0} title_ms={Median(titles):F0} (the logo screen holds for its 2 s)"));
-            Console.WriteLine(Invariant($"startup first_frame_ms={f:F0} bare_ms={b:F0} ratio={f / Math.Max(1.0, b):F2}"));
+            Console.WriteLine(Invariant($"startup first_frame_ms={f:F0} bare_ms={b:F0} ratio={f / Math.Max(1.0, b):F2} first_start_ms={Median(firstStarts):F0} first_start_title_ms={Median(firstTitles):F0}"));
             return 0;
         }
         finally

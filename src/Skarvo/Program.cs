@@ -73,6 +73,7 @@ public static class Program
         // From here on Ctrl+C and SIGTERM end the run as closing the window does (settings flushed, report written).
         using var signals = QuitSignals.Listen(host.GameLoop);
         GameStart.Prepare(options, hostOptions);
+        StartupWarmup.Begin(options, host.GameLoop);
         if (host is HeadlessHost headless)
         {
             headless.Boot();

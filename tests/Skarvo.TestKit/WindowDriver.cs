@@ -6,7 +6,10 @@ using Skarvo.Engine.UI;
 
 namespace Skarvo.TestKit;
 
-/// <summary>Opens a desktop host on a scene with scripted input; taps and drags widgets by name; reads captured pixels.</summary>
+/// <summary>
+/// Opens a desktop host on a scene with scripted input, stepped at 60 frames a second of game time; taps and drags
+/// widgets by name; reads captured pixels.
+/// </summary>
 public sealed class WindowDriver : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-window-" + Guid.NewGuid().ToString("N"));
@@ -19,6 +22,11 @@ public sealed class WindowDriver : IDisposable
             new HostOptions { StartScene = name, DataDirectory = dataDir, ConsoleLog = false, WindowWidth = width, WindowHeight = height },
             out var message,
             Input) ?? throw new InvalidOperationException(message);
+
+        // Every step is one 60th of a second of game, however slowly a busy machine draws it: what a test waits for
+        // happens at the same frame on every run. The window still waits out the game's frame rate, so the game's
+        // clock never runs ahead of the real one that background timers and loopback requests keep.
+        Time.CaptureDeltaTime = 1f / 60f;
         Host.Open();
         Host.Boot();
         Step(3);

@@ -23,6 +23,8 @@ public sealed class GameLoop : IDisposable
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
+    // The context the creating thread had (a host's or a test runner's), given back when the loop goes.
+    private readonly SynchronizationContext? previousContext;
     // Two lists per stage: the systems that join it, then those that run after it.
     private readonly List<Action>[] systems;
     private long creationCounter;
@@ -40,6 +42,10 @@ public sealed class GameLoop : IDisposable
         SceneManager.ResetEvents();
         GameRandom.ReseedShared(seed);
         MainThread = new MainThread();
+
+        // A loop left behind (disposed on another thread) is never given back: nothing pumps its queue any more.
+        var previous = SynchronizationContext.Current;
+        previousContext = previous is MainThread ? null : previous;
         MainThread.Install();
         systems = new List<Action>[Enum.GetValues<FrameStage>().Length * 2];
         for (var i = 0; i < systems.Length; i++)
@@ -64,6 +70,19 @@ public sealed class GameLoop : IDisposable
     public int BehaviourCount => allBehaviours.Count;
 
     internal SceneSet Scenes { get; }
+
+    /// <summary>
+    /// Whether scene loads are spread over two frames (the old scenes go at the end of one, the new one is built at
+    /// the end of the next), so a reload never puts both costs into one frame. Off by default (tests and headless
+    /// runs see a load complete at the end of the frame it was asked in); the window host turns it on.
+    /// </summary>
+    public bool SpreadLoads { get; set; }
+
+    /// <summary>How many scene teardowns and builds have been done; a frame that changes it carried a load.</summary>
+    public int SceneLoadSteps => Scenes.LoadSteps;
+
+    /// <summary>True in the frame between the two halves of a spread load: the new scene is active and still empty.</summary>
+    public bool IsBetweenScenes => Scenes.IsBetweenScenes;
 
     internal bool IsBuilding => buildDepth > 0;
 
@@ -129,7 +148,7 @@ public sealed class GameLoop : IDisposable
     public void LoadSceneImmediately(string name)
     {
         SceneManager.LoadScene(name);
-        Scenes.ApplyPending();
+        Scenes.ApplyPending(immediately: true);
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
@@ -247,7 +266,7 @@ public sealed class GameLoop : IDisposable
 
         if (SynchronizationContext.Current == MainThread)
         {
-            SynchronizationContext.SetSynchronizationContext(null);
+            SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
 

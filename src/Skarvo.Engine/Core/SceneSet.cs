@@ -8,6 +8,7 @@ internal sealed class SceneSet
     private readonly GameLoop loop;
     private readonly List<SceneLoadOperation> background = [];
     private SceneLoadOperation? pending;
+    private SceneLoadOperation? building;
     private int nextHandle = 1;
 
     public SceneSet(GameLoop loop)
@@ -22,6 +23,12 @@ internal sealed class SceneSet
     public Scene Persistent { get; }
 
     public bool HasPendingLoad => pending != null;
+
+    /// <summary>How many teardowns and builds loads have done (a host notices a frame that did one).</summary>
+    public int LoadSteps { get; private set; }
+
+    /// <summary>Whether a spread load has torn the old scenes down and builds the new one at the end of this frame.</summary>
+    public bool IsBetweenScenes => building != null;
 
     public void RequestLoad(SceneLoadOperation op)
     {
@@ -68,9 +75,25 @@ internal sealed class SceneSet
         }
     }
 
-    /// <summary>Applies a requested load: tears the old scenes down and builds the new one.</summary>
-    public void ApplyPending()
+    /// <summary>
+    /// Applies a requested load: tears the old scenes down and builds the new one. With
+    /// <see cref="GameLoop.SpreadLoads"/> (unless <paramref name="immediately"/>) the two halves fall on the ends of
+    /// two frames, so neither frame carries both; in the frame between, the new scene is active and still empty.
+    /// </summary>
+    public void ApplyPending(bool immediately = false)
     {
+        if (building != null)
+        {
+            // A load torn down at the end of the last frame: its scene is built now, whatever was asked since.
+            var due = building;
+            building = null;
+            Build(due);
+            if (!immediately)
+            {
+                return;
+            }
+        }
+
         var op = pending;
         if (op == null)
         {
@@ -78,7 +101,7 @@ internal sealed class SceneSet
         }
 
         pending = null;
-        if (!SceneManager.TryGetBuilder(op.SceneName, out var builder))
+        if (!SceneManager.TryGetBuilder(op.SceneName, out _))
         {
             Log.Error("Scene '" + op.SceneName + "' cannot be loaded: no such scene is registered.");
             op.Failed = true;
@@ -95,8 +118,21 @@ internal sealed class SceneSet
         }
 
         SceneManager.RaiseUnloaded(old);
-
+        LoadSteps++;
         ActiveScene = new Scene(op.SceneName, nextHandle++);
+        if (loop.SpreadLoads && !immediately)
+        {
+            building = op;
+            return;
+        }
+
+        Build(op);
+    }
+
+    private void Build(SceneLoadOperation op)
+    {
+        SceneManager.TryGetBuilder(op.SceneName, out var builder);
+        LoadSteps++;
         loop.BuildScene(ActiveScene, builder);
         SceneManager.RaiseLoaded(ActiveScene);
         op.Complete();

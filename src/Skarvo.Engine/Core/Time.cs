@@ -41,6 +41,12 @@ public static class Time
     /// <summary>The largest scaled step a single frame may take; longer frames are clipped so physics cannot spiral.</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// When above 0, every frame is this many seconds long, scaled and unscaled, whatever the real clock measured:
+    /// frames captured one by one, or a window test that must see the same game on a fast and a busy machine.
+    /// </summary>
+    public static float CaptureDeltaTime { get; set; }
+
     public static float TimeScale
     {
         get => timeScale;
@@ -90,11 +96,17 @@ public static class Time
         InFixedStep = false;
         InFrame = false;
         MaximumDeltaTime = 1f / 3f;
+        CaptureDeltaTime = 0f;
     }
 
     /// <summary>Starts a frame of <paramref name="unscaledDelta"/> real seconds; returns the scaled seconds to simulate.</summary>
     internal static float BeginFrame(float unscaledDelta)
     {
+        if (CaptureDeltaTime > 0f)
+        {
+            unscaledDelta = CaptureDeltaTime;
+        }
+
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f)
         {
             unscaledDelta = 0f;

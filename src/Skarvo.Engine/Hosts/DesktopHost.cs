@@ -25,6 +25,8 @@ public sealed class DesktopHost : IHost
     private bool audioInitialised;
     private bool everFocused;
     private bool fullscreenApplied;
+    private int loadStepsSeen;
+    private int settlingFrames;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -34,7 +36,7 @@ public sealed class DesktopHost : IHost
         this.options = options;
         Antialias = antialias;
         startupMarks = StartupMarks.FromEnvironment(options.App);
-        Loop = new GameLoop(options.Seed);
+        Loop = new GameLoop(options.Seed) { SpreadLoads = true };
         Application.Host = RuntimeHost.Desktop;
         Application.Identity = options.App;
         Screen.Width = options.WindowWidth;
@@ -166,7 +168,19 @@ public sealed class DesktopHost : IHost
         }
 
         PollWindow();
-        var dt = options.FrameTimeSource?.Invoke() ?? (Time.FrameCount == 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f));
+        // The time a scene load and the new scene's first frame (its starts) took is not game time: the frames
+        // after them step as one frame each, instead of catching up with a burst of physics steps that makes them
+        // long too (and the next, and so on).
+        if (Loop.SceneLoadSteps != loadStepsSeen)
+        {
+            loadStepsSeen = Loop.SceneLoadSteps;
+            settlingFrames = 2;
+        }
+
+        // A replay steps by the frame times it recorded, which already hold the settling above.
+        var dt = options.FrameTimeSource?.Invoke()
+            ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f));
+        settlingFrames = Math.Max(0, settlingFrames - 1);
         Stats.BeginFrame();
         Loop.Frame(dt);
         Stats.EndWork();
@@ -278,8 +292,18 @@ public sealed class DesktopHost : IHost
         return ok;
     }
 
+
     private void RenderFrame()
     {
+        if (Loop.IsBetweenScenes)
+        {
+            // Between the halves of a scene load there is nothing to draw: the window keeps the last picture (the
+            // fade to black, the logo) instead of flashing the empty sky, and only its events are read. Captures
+            // asked for meanwhile wait for the next drawn frame.
+            Rl.PollInputEvents();
+            return;
+        }
+
         renderer?.Render(Loop, ScreenCapture.WritePending);
         startupMarks?.AfterPresent();
     }

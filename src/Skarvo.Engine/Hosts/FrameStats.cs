@@ -5,9 +5,13 @@ namespace Skarvo.Engine.Hosts;
 /// <summary>
 /// Real time spent per frame, for the run report's percentiles: the whole frame, and its work alone (update and
 /// draw submit, without the wait that holds the frame rate). A host that never waits (headless) keeps one list.
+/// Hitches are counted from the second frame on (the first one opens the window and builds the first scene).
 /// </summary>
 public sealed class FrameStats
 {
+    /// <summary>A frame whose work takes longer than this is a hitch (a visible stall at 60 frames a second).</summary>
+    public const double HitchMilliseconds = 50;
+
     private const int Capacity = 1_000_000;
     private readonly List<float> millis = new(4096);
     private readonly List<float> workMillis = [];
@@ -20,6 +24,15 @@ public sealed class FrameStats
     public double Max => Largest(millis);
 
     public double WorkMax => Largest(waits ? workMillis : millis);
+
+    /// <summary>Frames after the first whose work took longer than <see cref="HitchMilliseconds"/>.</summary>
+    public int Hitches { get; private set; }
+
+    /// <summary>The longest work of a frame after the first, in milliseconds (0 before the second frame).</summary>
+    public double WorkMaxAfterFirst { get; private set; }
+
+    /// <summary>Index (from 0) of the frame that took <see cref="WorkMaxAfterFirst"/>; -1 before the second frame.</summary>
+    public int WorstFrame { get; private set; } = -1;
 
     public void BeginFrame()
     {
@@ -39,17 +52,43 @@ public sealed class FrameStats
         }
 
         var frame = (float)Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds;
-        if (workEnd != 0 && !waits)
+        Record(frame, workEnd != 0 ? (float)Stopwatch.GetElapsedTime(frameStart, workEnd).TotalMilliseconds : null);
+    }
+
+    /// <summary>Adds one frame: its whole time and, for a host that waits, the part it worked (milliseconds).</summary>
+    internal void Record(float frame, float? work)
+    {
+        if (millis.Count >= Capacity)
+        {
+            return;
+        }
+
+        if (work != null && !waits)
         {
             // The first frame that waits: the frames before it worked all the time they took.
             waits = true;
             workMillis.AddRange(millis);
         }
 
+        var worked = work ?? frame;
+        if (millis.Count > 0)
+        {
+            if (worked > HitchMilliseconds)
+            {
+                Hitches++;
+            }
+
+            if (worked > WorkMaxAfterFirst)
+            {
+                WorkMaxAfterFirst = worked;
+                WorstFrame = millis.Count;
+            }
+        }
+
         millis.Add(frame);
         if (waits)
         {
-            workMillis.Add(workEnd != 0 ? (float)Stopwatch.GetElapsedTime(frameStart, workEnd).TotalMilliseconds : frame);
+            workMillis.Add(worked);
         }
     }
 

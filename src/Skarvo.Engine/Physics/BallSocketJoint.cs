@@ -36,6 +36,14 @@ public sealed class BallSocketJoint : Behaviour
     internal bool Pending;
     internal PhysicsWorld? World;
 
+    // In the world's joint list (removal only clears this; the list is compacted later) and the place it joined it.
+    internal bool Listed;
+    internal long ListOrder;
+
+    // The bodies whose joint lists hold this joint while its constraints exist.
+    private PhysicsBody? heldA;
+    private PhysicsBody? heldB;
+
     /// <summary>The parent limb's body; null pins this body to the world.</summary>
     public RigidBody? ConnectedBody
     {
@@ -208,7 +216,6 @@ public sealed class BallSocketJoint : Behaviour
 
     protected override void OnDisable() => World?.RemoveJoint(this);
 
-    internal bool Involves(RigidBody rb) => rb == connectedBody || rb.SceneObject == SceneObject;
 
     /// <summary>Builds the Jitter constraints once both bodies are simulated.</summary>
     internal void TryCreate(PhysicsWorld world)
@@ -258,13 +265,16 @@ public sealed class BallSocketJoint : Behaviour
             p1 = Vector3.Zero;
         }
 
-        // Put this body where the rest pose says for a moment, so the limits start from the rest pose.
+        // Put this body where the rest pose says for a moment, so the limits start from the rest pose. The
+        // constraints read only the pose, and it is put back before anything else looks, so the body is not moved
+        // through Jitter (which would update its bounding boxes in the tree twice for nothing).
         var b2 = ownBody.Body;
-        var savedPosition = b2.Position;
-        var savedOrientation = b2.Orientation;
+        ref var pose = ref b2.Data;
+        var savedPosition = pose.Position;
+        var savedOrientation = pose.Orientation;
         var (restBodyPosition, restBodyOrientation, worldAnchor, worldAxis) = RestPose(p1, q1, ownBody.ComOffset);
-        b2.Orientation = restBodyOrientation;
-        b2.Position = restBodyPosition;
+        pose.Orientation = restBodyOrientation;
+        pose.Position = restBodyPosition;
         var w = world.World;
         socket = w.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(worldAnchor);
@@ -280,8 +290,15 @@ public sealed class BallSocketJoint : Behaviour
             twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
         }
 
-        b2.Orientation = savedOrientation;
-        b2.Position = savedPosition;
+        pose.Orientation = savedOrientation;
+        pose.Position = savedPosition;
+        heldA = ownBody;
+        ownBody.Joints.Add(this);
+        if (connectedBody?.Body is { } other && other != ownBody)
+        {
+            heldB = other;
+            other.Joints.Add(this);
+        }
 
         if (!enableCollision && connectedBody != null)
         {
@@ -309,6 +326,9 @@ public sealed class BallSocketJoint : Behaviour
         cone = null;
         twist = null;
         ignoredA = ignoredB = null;
+        heldA?.Joints.Remove(this);
+        heldB?.Joints.Remove(this);
+        heldA = heldB = null;
     }
 
     /// <summary>

@@ -66,6 +66,12 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Translation of the shape from the object's pivot, before the body's centre-of-mass shift.</summary>
     public JVector PivotTranslation { get; set; }
 
+    /// <summary>The collider's centre in the body object's local space when the shape was built (from local poses).</summary>
+    public System.Numerics.Vector3 PoseInBodyPosition { get; set; }
+
+    /// <summary>The collider object's turn relative to the body object when the shape was built.</summary>
+    public System.Numerics.Quaternion PoseInBodyRotation { get; set; }
+
     /// <summary>Cached so filters on worker threads never touch the scene object.</summary>
     public bool IsTrigger { get; set; }
 

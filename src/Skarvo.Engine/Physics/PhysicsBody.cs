@@ -13,6 +13,11 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
+    // A child collider that moved relative to its body by more than a hundredth of a millimetre, or turned by more
+    // than about a sixth of a degree (1 - cos(angle / 2) > 1e-6), makes the body rebuild its shapes.
+    private const float ChildMoveTolerance = 1e-5f;
+    private const float ChildTurnTolerance = 1e-6f;
+
     private readonly PhysicsWorld world;
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
@@ -60,6 +65,9 @@ internal sealed class PhysicsBody
     public List<Collider> Colliders { get; } = [];
 
     public List<ColliderShape> Shapes { get; } = [];
+
+    /// <summary>The joints whose constraints act on this body now, so its removal finds them without a search.</summary>
+    public List<BallSocketJoint> Joints { get; } = [];
 
     /// <summary>Centre of mass relative to the pivot, in the object's rotated frame (world units).</summary>
     public Vector3 ComOffset { get; private set; }
@@ -147,9 +155,12 @@ internal sealed class PhysicsBody
             var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - pos, invRot);
             var relRot = invRot * ct.Rotation;
             var m = JMatrix.Multiply(PhysicsConvert.ToMatrix(relRot), primitiveRotation);
+            PoseInBody(c, out var localPos, out var localRot);
             var shape = new ColliderShape(c, primitive, PhysicsConvert.ToJ(relPos), m)
             {
                 PivotTranslation = PhysicsConvert.ToJ(relPos),
+                PoseInBodyPosition = localPos,
+                PoseInBodyRotation = localRot,
                 Owner = this,
             };
             Shapes.Add(shape);
@@ -345,7 +356,11 @@ internal sealed class PhysicsBody
         return true;
     }
 
-    /// <summary>Colliders on child objects that moved relative to the body make it rebuild its shapes.</summary>
+    /// <summary>
+    /// Colliders on child objects that moved relative to the body make it rebuild its shapes. Poses are compared in
+    /// the body's local space, composed from the local poses in between: world positions far from the origin lose
+    /// the digits a small change needs, so a body that only moves or turns with its children would rebuild every step.
+    /// </summary>
     public bool ChildCollidersMoved()
     {
         var moved = false;
@@ -359,14 +374,28 @@ internal sealed class PhysicsBody
             }
 
             ct.HasChanged = false;
-            var rel = Vector3.Transform(ct.TransformPoint(s.Collider.Center) - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-            if (Vector3.DistanceSquared(rel, PhysicsConvert.ToV(s.PivotTranslation)) > 1e-10f)
+            PoseInBody(s.Collider, out var position, out var rotation);
+            if (Vector3.DistanceSquared(position, s.PoseInBodyPosition) > ChildMoveTolerance * ChildMoveTolerance
+                || MathF.Abs(Quaternion.Dot(rotation, s.PoseInBodyRotation)) < 1f - ChildTurnTolerance)
             {
                 moved = true;
             }
         }
 
         return moved;
+    }
+
+    /// <summary>A collider's centre and turn in this body object's local space, from the local poses between them.</summary>
+    internal void PoseInBody(Collider c, out Vector3 position, out Quaternion rotation)
+    {
+        position = c.Center;
+        rotation = Quaternion.Identity;
+        for (var t = c.Transform; t != null && t != Transform; t = t.Parent)
+        {
+            var turn = t.LocalRotation;
+            position = Vector3.Transform(position * t.LocalScale, turn) + t.LocalPosition;
+            rotation = turn * rotation;
+        }
     }
 
     /// <summary>

@@ -25,6 +25,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ColliderShape> triggers = [];
     private readonly List<BallSocketJoint> joints = [];
     private readonly List<BallSocketJoint> pendingJoints = [];
+    private readonly List<RigidBody> madeBodies = [];
+    private readonly List<BallSocketJoint> droppedJoints = [];
+    private long flushCount;
+    private long jointOrder;
+    private bool jointsRemoved;
     private readonly List<Collider> scratch = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private readonly HashSet<IdPair> ignoredColliders = [];
@@ -432,8 +437,15 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
-        if (!joints.Contains(j))
+        if (!j.Listed)
         {
+            if (jointsRemoved)
+            {
+                CompactJoints();
+            }
+
+            j.Listed = true;
+            j.ListOrder = ++jointOrder;
             joints.Add(j);
         }
 
@@ -449,7 +461,18 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveJoint(BallSocketJoint j)
     {
         j.DropConstraints();
-        joints.Remove(j);
+        if (j.Listed)
+        {
+            // Scene teardowns remove joints by the thousand: the list is compacted once, later, in its order.
+            j.Listed = false;
+            jointsRemoved = true;
+        }
+    }
+
+    private void CompactJoints()
+    {
+        jointsRemoved = false;
+        joints.RemoveAll(static j => !j.Listed);
     }
 
     /// <summary>A rigid body left the simulation: its Jitter body goes now, its colliders find a new owner at the next flush.</summary>
@@ -478,7 +501,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         scratch.Clear();
-        DropJointsOf(rb);
+        DropJointsOf(pb);
     }
 
     /// <summary>A collider left the simulation: it leaves queries at once; its trigger pairs end at the next step.</summary>
@@ -502,9 +525,15 @@ public sealed class PhysicsWorld : IDisposable
     internal void Flush()
     {
         var guard = 0;
+        if (jointsRemoved)
+        {
+            CompactJoints();
+        }
+
         while (dirty && !disposed && guard++ < 8)
         {
             dirty = false;
+            flushCount++;
             for (var i = 0; i < pendingBodies.Count; i++)
             {
                 var rb = pendingBodies[i];
@@ -516,6 +545,7 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             pendingBodies.Clear();
+            QueueJointsOfMadeBodies();
             for (var i = 0; i < pendingColliders.Count; i++)
             {
                 Resolve(pendingColliders[i]);
@@ -706,7 +736,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         for (var i = 0; i < joints.Count; i++)
         {
-            joints[i].CheckBreak(dt);
+            if (joints[i].Listed)
+            {
+                joints[i].CheckBreak(dt);
+            }
         }
     }
 
@@ -734,13 +767,59 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         scratch.Clear();
+        rb.MadeInFlush = flushCount;
+        madeBodies.Add(rb);
+    }
+
+    /// <summary>
+    /// Queues the joints of the bodies this flush made, body by body in the order they were made and each body's in
+    /// the joint list's order: one pass over the joints instead of one per body.
+    /// </summary>
+    private void QueueJointsOfMadeBodies()
+    {
+        if (madeBodies.Count == 0)
+        {
+            return;
+        }
+
         for (var i = 0; i < joints.Count; i++)
         {
-            if (joints[i].Involves(rb))
+            var j = joints[i];
+            if (!j.Listed)
             {
-                QueueJoint(joints[i]);
+                continue;
+            }
+
+            var own = j.GetComponent<RigidBody>();
+            if (own != null && own.MadeInFlush == flushCount && own.Body != null)
+            {
+                (own.JointsToQueue ??= []).Add(j);
+            }
+
+            var other = j.ConnectedBody;
+            if (other != null && other != own && other.MadeInFlush == flushCount && other.Body != null)
+            {
+                (other.JointsToQueue ??= []).Add(j);
             }
         }
+
+        for (var i = 0; i < madeBodies.Count; i++)
+        {
+            var list = madeBodies[i].JointsToQueue;
+            if (list == null)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < list.Count; k++)
+            {
+                QueueJoint(list[k]);
+            }
+
+            list.Clear();
+        }
+
+        madeBodies.Clear();
     }
 
     private void Resolve(Collider c)
@@ -875,17 +954,35 @@ public sealed class PhysicsWorld : IDisposable
         dirty = true;
     }
 
-    private void DropJointsOf(RigidBody rb)
+    /// <summary>The joints acting on a body that left go too, and wait for it to come back (in the joint list's order).</summary>
+    private void DropJointsOf(PhysicsBody pb)
     {
-        for (var i = 0; i < joints.Count; i++)
+        if (pb.Joints.Count == 0)
         {
-            var j = joints[i];
-            if (j.Involves(rb))
-            {
-                j.DropConstraints();
-                QueueJoint(j);
-            }
+            return;
         }
+
+        droppedJoints.AddRange(pb.Joints);
+        for (var i = 1; i < droppedJoints.Count; i++)
+        {
+            var x = droppedJoints[i];
+            var k = i - 1;
+            while (k >= 0 && droppedJoints[k].ListOrder > x.ListOrder)
+            {
+                droppedJoints[k + 1] = droppedJoints[k];
+                k--;
+            }
+
+            droppedJoints[k + 1] = x;
+        }
+
+        for (var i = 0; i < droppedJoints.Count; i++)
+        {
+            droppedJoints[i].DropConstraints();
+            QueueJoint(droppedJoints[i]);
+        }
+
+        droppedJoints.Clear();
     }
 
     private void OnLayerChanged(SceneObject o)

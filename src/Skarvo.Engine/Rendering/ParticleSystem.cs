@@ -11,7 +11,6 @@ namespace Skarvo.Engine.Rendering;
 public sealed class ParticleSystem : Behaviour, IRenderListItem
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
-    private static uint seedCounter = 0x9E3779B9u;
 
     private readonly List<ParticleBurst> bursts = [];
     private Particle[] particles = new Particle[32];
@@ -28,8 +27,8 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
 
     public ParticleSystem()
     {
-        seedCounter = (seedCounter * 1664525u) + 1013904223u;
-        rng = seedCounter | 1u;
+        // Seeds are counted per loop, not per process: a fresh loop's particles come out the same whatever ran before.
+        rng = GameLoop.Current.GetService(static _ => new ParticleSeeds()).Next();
     }
 
     // Main settings.

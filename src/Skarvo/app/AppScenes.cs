@@ -1,4 +1,5 @@
 using common;
+using Skarvo.Common;
 using Skarvo.Content;
 using Skarvo.Content.Screens;
 using Skarvo.Engine.Core;
@@ -24,8 +25,13 @@ public static class AppScenes
 
     private static void BuildBridge(Scene scene)
     {
-        // Shown for the first frame only, in the logo's sky colour so the change does not flash.
+        // Shown for the first frame only, in the logo's sky colour so the change does not flash. The very first
+        // start goes straight to the game, so it shows the name and a loading ring while the game scene is made.
         RenderSettings.SkyColor = LogoPalette.SkyTop;
+        if (SettingKeys.FirstRun == 0)
+        {
+            FirstStartScreen.Build();
+        }
 
         // The bridge's router chooses the next scene, so the app object does not open the game itself.
         var app = new SceneObject("GameManager");

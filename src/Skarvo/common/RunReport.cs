@@ -51,6 +51,13 @@ public static class RunReport
                 ["p95"] = Math.Round(stats.WorkPercentile(95), 3),
                 ["p99"] = Math.Round(stats.WorkPercentile(99), 3),
                 ["max"] = Math.Round(stats.WorkMax, 3),
+                ["maxAfterFirst"] = Math.Round(stats.WorkMaxAfterFirst, 3),
+            },
+            ["hitches"] = new JsonObject
+            {
+                ["overMs"] = FrameStats.HitchMilliseconds,
+                ["count"] = stats.Hitches,
+                ["worstFrame"] = stats.WorstFrame,
             },
         };
         foreach (var c in Contributors)

@@ -21,4 +21,26 @@ public class ClockPrecisionTests
         Assert.Equal(3600.0, Time.TimeSinceStartup, 0.01);
         Assert.Equal(frames, Time.FrameCount);
     }
+
+    [Fact]
+    public void A_capture_frame_time_stands_for_whatever_the_host_measured_until_the_next_loop()
+    {
+        using (var loop = new GameLoop(1))
+        {
+            Time.CaptureDeltaTime = 1f / 60f;
+            Time.TimeScale = 0.5f;
+            foreach (var measured in new[] { 0.25f, 0.001f, 0f, float.NaN })
+            {
+                loop.Frame(measured);
+                Assert.Equal(1f / 60f, Time.UnscaledDeltaTime);
+                Assert.Equal(0.5f / 60f, Time.DeltaTime);
+            }
+
+            Assert.Equal(4.0 / 60.0, Time.UnscaledTime, 1e-5);
+        }
+
+        using var next = new GameLoop(1);
+        next.Frame(0.1f);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime);
+    }
 }

@@ -37,4 +37,35 @@ public class MainThreadTests : IDisposable
         loop.Frame(1f / 60f);
         Assert.Equal(2, count);
     }
+
+    [Fact]
+    public void A_disposed_loop_gives_its_thread_back_the_context_it_had()
+    {
+        loop.Dispose();
+        var saved = SynchronizationContext.Current;
+        var host = new SynchronizationContext();
+        SynchronizationContext.SetSynchronizationContext(host);
+        try
+        {
+            var first = new GameLoop();
+            Assert.Same(first.MainThread, SynchronizationContext.Current);
+
+            // A new loop replaces the current one; the host's context is still what both give back.
+            var second = new GameLoop();
+            Assert.Same(second.MainThread, SynchronizationContext.Current);
+            second.Dispose();
+            Assert.Same(host, SynchronizationContext.Current);
+
+            // A loop that ended elsewhere, leaving its context on this thread, is not given back: its queue is dead.
+            var stale = new GameLoop().MainThread;
+            new GameLoop().Dispose();
+            SynchronizationContext.SetSynchronizationContext(stale);
+            new GameLoop().Dispose();
+            Assert.Null(SynchronizationContext.Current);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(saved);
+        }
+    }
 }

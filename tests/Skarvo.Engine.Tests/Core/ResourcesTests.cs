@@ -28,4 +28,34 @@ public class ResourcesTests
         Assert.Null(Resources.Load<string>("Test/Data/broken"));
         Assert.Equal("hello", Resources.Load<string>("Test/Data/text"));
     }
+
+    [Fact]
+    public async Task A_prefetched_asset_is_made_once_on_a_worker_and_a_load_meanwhile_waits_for_it()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var made = 0;
+        var madeOn = 0;
+        Resources.Register("Test/Data/slow", () =>
+        {
+            Interlocked.Increment(ref made);
+            madeOn = Environment.CurrentManagedThreadId;
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new List<int> { 2 };
+        });
+        Resources.Register("Test/Data/quick", () => "quick");
+
+        Resources.Prefetch(["Test/Data/unknown", "Test/Data/slow"]);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal("quick", Resources.Load<string>("Test/Data/quick"));
+        var waiting = Task.Run(() => Resources.Load<List<int>>("Test/Data/slow"));
+        release.Set();
+        var loaded = await waiting.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.NotNull(loaded);
+        Assert.Same(loaded, Resources.Load<List<int>>("Test/Data/slow"));
+        Assert.Equal(1, made);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
+    }
 }

@@ -63,6 +63,46 @@ public class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_spread_load_tears_down_at_the_end_of_one_frame_and_builds_at_the_end_of_the_next()
+    {
+        loop.SpreadLoads = true;
+        loop.LoadSceneImmediately("test-a");
+        Assert.False(loop.IsBetweenScenes);
+        var oldRoot = SceneObject.Find("a-root")!;
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += s => loaded.Add(s.Name);
+        SceneManager.LoadScene("test-b");
+
+        loop.Frame(1f / 60f);
+        Assert.True(oldRoot.IsDestroyed);
+        Assert.True(loop.IsBetweenScenes);
+        Assert.Equal("test-b", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, SceneManager.ActiveScene.RootCount);
+        Assert.Empty(loaded);
+
+        loop.Frame(1f / 60f);
+        Assert.False(loop.IsBetweenScenes);
+        Assert.NotNull(SceneObject.Find("b-root"));
+        Assert.Equal(["test-b"], loaded);
+    }
+
+    [Fact]
+    public void An_immediate_load_finishes_a_spread_one_and_applies_at_once()
+    {
+        loop.SpreadLoads = true;
+        loop.LoadSceneImmediately("test-a");
+        SceneManager.LoadScene("test-b");
+        loop.Frame(1f / 60f);
+        Assert.True(loop.IsBetweenScenes);
+
+        loop.LoadSceneImmediately("test-a");
+        Assert.False(loop.IsBetweenScenes);
+        Assert.Equal("test-a", SceneManager.ActiveScene.Name);
+        Assert.NotNull(SceneObject.Find("a-root"));
+        Assert.Null(SceneObject.Find("b-root"));
+    }
+
+    [Fact]
     public void Unknown_scene_names_log_and_change_nothing()
     {
         loop.LoadSceneImmediately("test-a");

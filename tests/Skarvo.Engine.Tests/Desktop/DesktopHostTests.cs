@@ -82,6 +82,54 @@ public class DesktopHostTests
         }
     }
 
+    [DisplayFact]
+    public void A_window_spreads_a_scene_load_over_two_frames_and_steps_the_frames_after_it_as_one_frame_each()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-load-" + Guid.NewGuid().ToString("N"));
+        var first = "spread-a-" + Guid.NewGuid().ToString("N");
+        var second = "spread-b-" + Guid.NewGuid().ToString("N");
+        var deltas = new List<float>();
+        SceneManager.Register(first, _ => new SceneObject("A"));
+        SceneManager.Register(second, _ => new SceneObject("B").AddComponent<DeltaProbe>().Deltas = deltas);
+        try
+        {
+            using var host = DesktopHost.TryCreate(new HostOptions { StartScene = first, DataDirectory = dir, ConsoleLog = false, Uncapped = true }, out _)!;
+            Assert.True(host.Open());
+            host.Boot();
+            host.Step();
+            host.Step();
+
+            SceneManager.LoadScene(second);
+            host.Step();
+            Assert.True(host.Loop.IsBetweenScenes);
+            Assert.Null(host.Loop.FindObject("A"));
+            Assert.Null(host.Loop.FindObject("B"));
+
+            host.Step();
+            Assert.False(host.Loop.IsBetweenScenes);
+            Assert.NotNull(host.Loop.FindObject("B"));
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step();
+            }
+
+            // The new scene's first two frames step by one frame's time, whatever the load took; then real time.
+            Assert.Equal([1f / 60f, 1f / 60f], deltas.GetRange(0, 2));
+            Assert.NotEqual(1f / 60f, deltas[2]);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class DeltaProbe : Behaviour
+    {
+        public List<float> Deltas { get; set; } = [];
+
+        protected override void Update() => Deltas.Add(Time.UnscaledDeltaTime);
+    }
+
     private sealed class QuitProbe : Behaviour
     {
         public List<string> Seen { get; set; } = [];

@@ -254,4 +254,37 @@ public sealed class TriggerTests
         Assert.False(Physics.CheckSphere(Vector3.Zero, 0.05f));
         Assert.True(Physics.CheckSphere(new Vector3(0f, 0f, 3f), 0.05f));
     }
+
+    [Fact]
+    public void A_body_far_out_that_turns_with_a_child_collider_keeps_its_shapes_until_the_child_moves_on_it()
+    {
+        using var f = new PhysicsFixture();
+        var saw = new SceneObject("Saw");
+        saw.Transform.Position = new Vector3(4000f, 1f, 6000f);
+        saw.AddComponent<RigidBody>().IsKinematic = true;
+        var blade = new SceneObject("Blade");
+        blade.Transform.SetParent(saw.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(0f, 0f, 1.3f);
+        var box = blade.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.1f, 0.4f);
+        f.Step();
+        var built = box.Shape;
+        Assert.NotNull(built);
+
+        for (var i = 0; i < 30; i++)
+        {
+            saw.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
+            saw.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            f.Step();
+            Assert.Same(built, box.Shape);
+        }
+
+        blade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        f.Step();
+        Assert.NotSame(built, box.Shape);
+        built = box.Shape;
+        blade.Transform.LocalPosition += new Vector3(0f, 0.2f, 0f);
+        f.Step();
+        Assert.NotSame(built, box.Shape);
+    }
 }

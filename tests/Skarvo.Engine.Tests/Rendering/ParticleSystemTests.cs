@@ -153,6 +153,38 @@ public class ParticleSystemTests
         Assert.True(ps.IsAlive());
     }
 
+    [Fact]
+    public void A_fresh_loop_sprays_the_same_particles_whatever_earlier_loops_made()
+    {
+        var first = Spray();
+        using (var earlier = new TestHarness())
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                Burst("Other" + i, 3, lifetime: 1f);
+            }
+
+            earlier.Step();
+        }
+
+        Assert.Equal(first, Spray());
+
+        static Vector3[] Spray()
+        {
+            using var h = new TestHarness(seed: 3);
+            var ps = Burst("Blood", 8, lifetime: 1f);
+            ps.StartSpeed = new MinMax(1f, 6f);
+            h.Step(3);
+            var at = new Vector3[ps.ParticleCount];
+            for (var i = 0; i < at.Length; i++)
+            {
+                ps.GetParticle(i, out at[i], out _, out _);
+            }
+
+            return at;
+        }
+    }
+
     private static ParticleSystem Burst(string name, int count, float lifetime)
     {
         var ps = new SceneObject(name).AddComponent<ParticleSystem>();

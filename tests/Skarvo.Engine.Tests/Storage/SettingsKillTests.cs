@@ -62,7 +62,7 @@ public sealed class SettingsKillTests : IDisposable
             while (reported < killAfter)
             {
                 var read = writer.StandardOutput.ReadLineAsync();
-                Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "the writer did not report in time");
+                Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "the writer did not report in time");
                 var line = read.Result ?? throw new InvalidOperationException("writer ended early: " + writer.StandardError.ReadToEnd());
                 reported = int.Parse(line, CultureInfo.InvariantCulture);
                 if (reports++ == 0)

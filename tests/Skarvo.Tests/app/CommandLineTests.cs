@@ -22,6 +22,9 @@ public class CommandLineTests
 
             // Headless frames never wait, so their work is the whole frame.
             Assert.Equal((double)json["frameTimeMs"]!["max"]!, (double)json["workTimeMs"]!["max"]!, 3);
+            Assert.True((double)json["workTimeMs"]!["maxAfterFirst"]! <= (double)json["workTimeMs"]!["max"]!);
+            Assert.Equal(50.0, (double)json["hitches"]!["overMs"]!);
+            Assert.True((int)json["hitches"]!["count"]! >= 0);
         }
         finally
         {
@@ -113,18 +116,25 @@ public class CommandLineTests
     {
         var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), Console.Error);
         var error = new StringWriter();
+
+        // A folder of its own: the shared temporary folder's lock may be held by another test run on the machine.
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(error);
-            Assert.Equal(2, Program.Main(["--frames", "1", "--data-dir", Path.GetTempPath()]));
+            Assert.Equal(2, Program.Main(["--frames", "1", "--data-dir", dir]));
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
             Console.SetError(saved.Item3);
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
         }
 
         var line = error.ToString().TrimEnd();
@@ -137,6 +147,17 @@ public class CommandLineTests
     [Fact]
     public void An_unknown_scene_exits_2()
     {
-        Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--scene", "no-such-scene", "--data-dir", Path.GetTempPath()]));
+        var dir = Path.Combine(Path.GetTempPath(), "skarvo-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--scene", "no-such-scene", "--data-dir", dir]));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
     }
 }

@@ -43,13 +43,18 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Through env, which puts Ctrl+C and SIGTERM back to their default handling: a test run started in the
+        // background (nohup, a script's "&") passes SIGINT down ignored, and a game that inherits that rightly keeps
+        // ignoring it, so the signal tests would wait for nothing.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarvo.dll"));
         foreach (var a in args)

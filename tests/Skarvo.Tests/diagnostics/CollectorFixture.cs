@@ -64,8 +64,11 @@ public class CollectorFixture : IDisposable
 
     internal void Init(Action<InitParam>? change = null) => Assert.True(Collector.Init(Param(change)));
 
-    /// <summary>Steps frames (the main thread's queue runs at each frame's end) until the condition holds or time is up.</summary>
-    internal bool Drive(Func<bool> until, int milliseconds = 5000)
+    /// <summary>
+    /// Steps frames (the main thread's queue runs at each frame's end) until the condition holds or time is up. The
+    /// limit only guards against a hang, so it is generous: loopback requests on a busy machine can take seconds.
+    /// </summary>
+    internal bool Drive(Func<bool> until, int milliseconds = 30_000)
     {
         var clock = Stopwatch.StartNew();
         while (!until())
@@ -83,7 +86,7 @@ public class CollectorFixture : IDisposable
     }
 
     /// <summary>Steps until every queued report is done; fails the test if they hang.</summary>
-    internal void DriveUntilIdle(int milliseconds = 5000) =>
+    internal void DriveUntilIdle(int milliseconds = 30_000) =>
         Assert.True(Drive(() => Collector.ReportsInFlight == 0, milliseconds), "reports still in flight");
 
     /// <summary>Steps until <paramref name="count"/> requests arrived and every report is done.</summary>

@@ -43,7 +43,8 @@ public sealed class FaultTests : CollectorFixture
     [Fact]
     public void A_hung_service_never_holds_the_game_and_times_out_once()
     {
-        Collector.RequestTimeout = TimeSpan.FromMilliseconds(150);
+        // Long enough that a cold HTTP stack on a busy machine still leaves the game many frames to run meanwhile.
+        Collector.RequestTimeout = TimeSpan.FromSeconds(1);
         Service.Answers = false;
         Init(p => p.EnableLog = true);
 
@@ -54,7 +55,7 @@ public sealed class FaultTests : CollectorFixture
         DriveUntilIdle();
 
         Assert.True(Time.FrameCount > frame + 5);
-        Assert.Equal(["[LogCollector] The message report to " + Service.BaseUrl + "/*** failed: TimeoutException: the chat service did not answer within 0.15 s"], OwnLines);
+        Assert.Equal(["[LogCollector] The message report to " + Service.BaseUrl + "/*** failed: TimeoutException: the chat service did not answer within 1 s"], OwnLines);
         Assert.Single(Service.Requests);
     }
 

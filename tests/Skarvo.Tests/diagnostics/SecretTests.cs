@@ -20,7 +20,6 @@ public sealed class SecretTests : CollectorFixture
         try
         {
             OrvPluginLogger.Configure(errorToServerOnly: false, enableFileLog: true, onSendErrorToServer: null);
-            Collector.RequestTimeout = TimeSpan.FromMilliseconds(150);
             var param = Param(p =>
             {
                 p.SlackToken = DistinctToken;
@@ -37,6 +36,8 @@ public sealed class SecretTests : CollectorFixture
             Log.Error("first report");
             sent = DriveUntilRequests(1);
 
+            // Only the hung report needs a short limit: the first one must arrive however long a cold start takes.
+            Collector.RequestTimeout = TimeSpan.FromMilliseconds(150);
             Service.Answers = false;
             Log.Exception(new InvalidOperationException("second report"));
             Assert.True(Drive(() => LogLines.Any(l => l.Contains("did not answer", StringComparison.Ordinal))));

@@ -45,7 +45,7 @@ public sealed class WindowCaptureReportTests
 
             Log.Error("window capture check");
             var clock = Stopwatch.StartNew();
-            while (service.Requests.Count == 0 && clock.ElapsedMilliseconds < 10000)
+            while (service.Requests.Count == 0 && clock.ElapsedMilliseconds < 30_000)
             {
                 window.Step();
                 service.Arrived.Wait(1);

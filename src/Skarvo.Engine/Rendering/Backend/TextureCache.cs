@@ -93,19 +93,22 @@ internal sealed unsafe class TextureCache : IDisposable
         fixed (byte* p = sprite.Pixels)
         {
             var img = new Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Rl.LoadTextureFromImage(img);
+            if (sprite.Smooth)
+            {
+                // The mipmaps are made on the CPU and uploaded with the image: the GL's own generation is slow on
+                // software renderers (about 50 ms for a small texture whose sides are not powers of two).
+                var chain = Rl.ImageCopy(img);
+                Rl.ImageMipmaps(ref chain);
+                tex = Rl.LoadTextureFromImage(chain);
+                Rl.UnloadImage(chain);
+            }
+            else
+            {
+                tex = Rl.LoadTextureFromImage(img);
+            }
         }
 
-        if (sprite.Smooth)
-        {
-            Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Rl.SetTextureFilter(tex, TextureFilter.Point);
-        }
-
+        Rl.SetTextureFilter(tex, sprite.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         return tex;
     }
 

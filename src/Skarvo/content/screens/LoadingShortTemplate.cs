@@ -28,17 +28,24 @@ public static class LoadingShortTemplate
         dim.SceneObject.AddComponent<WindowCover>();
         overlay.dimmed = dim;
 
-        var ring = UiFactory.CreateRect("LoadingAnim", root, new Vector2(RingRadius * 2.6f, RingRadius * 2.6f));
+        AddRing(root, "LoadingAnim", "LoadingDot_", Vector2.Zero);
+        return canvas.SceneObject;
+    }
+
+    /// <summary>The spinning ring of dots, named <paramref name="name"/> with dots <paramref name="dotPrefix"/>0, 1, ...</summary>
+    public static RectTransform AddRing(Transform parent, string name, string dotPrefix, Vector2 position)
+    {
+        var ring = UiFactory.CreateRect(name, parent, new Vector2(RingRadius * 2.6f, RingRadius * 2.6f), position);
         var dots = new Image[DotCount];
         for (var i = 0; i < DotCount; i++)
         {
             var angle = MathF.PI * 0.5f - (i * MathF.Tau / DotCount);
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * RingRadius;
-            dots[i] = UiFactory.CreateImage("LoadingDot_" + i, ring.Transform, Color.White, new Vector2(30f, 30f), at, ImageShape.Circle);
+            dots[i] = UiFactory.CreateImage(dotPrefix + i, ring.Transform, Color.White, new Vector2(30f, 30f), at, ImageShape.Circle);
             dots[i].RaycastTarget = false;
         }
 
         ring.SceneObject.AddComponent<LoadingDots>().dots = dots;
-        return canvas.SceneObject;
+        return ring;
     }
 }

@@ -7,14 +7,23 @@ namespace Skarvo.Content.Screens;
 /// <summary>The logo's painted images, made once per run: the badge with its double chevron, and the sunburst behind.</summary>
 public static class LogoSprites
 {
-    private static Sprite? emblem;
-    private static Sprite? sunburst;
+    // Painted once, by whichever thread asks first: a window start paints them on a worker (Prefetch) while the
+    // window opens, and the logo scene's build waits for that result instead of painting them itself.
+    private static readonly Lazy<Sprite> EmblemImage = new(static () => Sprite.Paint("LogoEmblem", 512, 512, PaintEmblem));
+    private static readonly Lazy<Sprite> SunburstImage = new(static () => Sprite.Paint("LogoSunburst", 512, 512, PaintSunburst));
 
     /// <summary>A round badge, warm from yellow at the top to orange, with a white "go fast" double chevron.</summary>
-    public static Sprite Emblem => emblem ??= Sprite.Paint("LogoEmblem", 512, 512, PaintEmblem);
+    public static Sprite Emblem => EmblemImage.Value;
 
     /// <summary>Soft white rays fading from the centre, drawn white so the image's colour tints them.</summary>
-    public static Sprite Sunburst => sunburst ??= Sprite.Paint("LogoSunburst", 512, 512, PaintSunburst);
+    public static Sprite Sunburst => SunburstImage.Value;
+
+    /// <summary>Paints both images now (called on a worker thread at start-up).</summary>
+    public static void Prefetch()
+    {
+        _ = EmblemImage.Value;
+        _ = SunburstImage.Value;
+    }
 
     private static void PaintEmblem(SpritePainter p)
     {

@@ -46,8 +46,33 @@ public static class StageTemplates
         return numbers;
     }
 
+    /// <summary>
+    /// Reads every layout file now (called on a worker thread at a window's start-up, so the game scene's first
+    /// build neither parses its layout nor warms the JSON reader).
+    /// </summary>
+    public static void Prefetch()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+
+        foreach (var path in Directory.GetFiles(Folder, "Stage_*.json"))
+        {
+            Load(path);
+        }
+    }
+
     /// <summary>The parsed layout of a file (read once); null with a logged reason when it cannot be used.</summary>
     public static StageFile? Load(string path)
+    {
+        lock (Read)
+        {
+            return LoadLocked(path);
+        }
+    }
+
+    private static StageFile? LoadLocked(string path)
     {
         if (Read.TryGetValue(path, out var cached))
         {
@@ -77,7 +102,13 @@ public static class StageTemplates
     }
 
     /// <summary>Forgets the read layouts, so the next build reads the files again.</summary>
-    public static void Forget() => Read.Clear();
+    public static void Forget()
+    {
+        lock (Read)
+        {
+            Read.Clear();
+        }
+    }
 
     internal static SceneObject Build(string path)
     {

@@ -9,6 +9,22 @@ public static class UiSprites
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
+    /// <summary>Paints every icon now (called on a worker thread at start-up, so the display's first build finds them made).</summary>
+    public static void Prefetch()
+    {
+        _ = Gear;
+        _ = Hand;
+        _ = ArrowDown;
+        _ = Burst;
+        _ = StepPlain;
+        _ = StepLit;
+        _ = WorldIcons;
+        _ = Coin;
+        _ = ArrowUp;
+        _ = Sliders;
+        _ = Flag;
+    }
+
     /// <summary>A cog wheel (the settings button).</summary>
     public static Sprite Gear => Get("UiGear", 128, 128, p =>
     {

@@ -1,5 +1,6 @@
 using common;
 using Skarvo.App;
+using Skarvo.Content.Screens;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Storage;
 
@@ -13,6 +14,9 @@ public sealed class AppFlowTests
     {
         using var app = new AppRig();
         Assert.Equal(AppScenes.Bridge, app.Scene);
+
+        // With no logo to wait behind, the first frame is a loading screen.
+        Assert.NotNull(app.Harness.Find(FirstStartScreen.CanvasName));
         var loaded = new List<string>();
         SceneManager.SceneLoaded += s => loaded.Add(s.Name);
 
@@ -34,6 +38,7 @@ public sealed class AppFlowTests
             }
 
             using var second = new AppRig(folder);
+            Assert.Null(second.Harness.Find(FirstStartScreen.CanvasName));
             second.Harness.Step();
             Assert.Equal(AppScenes.Logo, second.Scene);
             Assert.NotNull(second.Harness.Find("LogoCanvas"));

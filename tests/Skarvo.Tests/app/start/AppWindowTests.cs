@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skarvo.App;
 using Skarvo.Content.Screens;
@@ -33,6 +32,9 @@ public sealed class AppWindowTests
             DesktopDevicePlugin.Register(() => new FakeShell(), () => new HeadlessAlertPresenter());
             using var host = DesktopHost.TryCreate(new HostOptions { StartScene = AppScenes.Bridge, DataDirectory = folder, ConsoleLog = false }, out var why)
                 ?? throw new InvalidOperationException(why);
+
+            // A 60th of a second of game per frame, so the logo is caught at the same moment on a busy machine.
+            Time.CaptureDeltaTime = 1f / 60f;
             Assert.True(host.Open());
             host.Boot();
 
@@ -84,12 +86,12 @@ public sealed class AppWindowTests
         return (pixels.Width, pixels.Height);
     }
 
+    /// <summary>Steps until the condition holds; false after ten seconds of game or when the window closed.</summary>
     private static bool StepUntil(DesktopHost host, Func<bool> condition)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        for (var frame = 0; !condition(); frame++)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10) || !host.Step())
+            if (frame >= 600 || !host.Step())
             {
                 return false;
             }

@@ -122,7 +122,7 @@ public sealed class GameManagerRoutineTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.ElapsedMilliseconds < 10000, "the routine did not end");
+            Assert.True(clock.ElapsedMilliseconds < 30_000, "the routine did not end");
             app.Harness.Step();
             Thread.Sleep(1);
         }

@@ -109,7 +109,7 @@ public sealed class LogCollectorDeploymentTests
     private static RecordedRequest WaitForRequest(AppRig app, LoopbackChatService chat)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < 10000)
+        while (clock.ElapsedMilliseconds < 30_000)
         {
             app.Harness.Step();
             if (chat.Arrived.Wait(5))

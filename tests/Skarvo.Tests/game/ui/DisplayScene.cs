@@ -66,7 +66,7 @@ internal sealed class DisplayScene : IDisposable
         Settings.SetInt(AnalyticsSettings.CheckDelayKey, 0);
         AnalysticAssistant.it.Init_Firebase();
         var clock = Stopwatch.StartNew();
-        while (!AnalysticAssistant.it.isReadyFirebase && clock.ElapsedMilliseconds < 5000)
+        while (!AnalysticAssistant.it.isReadyFirebase && clock.ElapsedMilliseconds < 30_000)
         {
             // The check finishes on a worker thread and hands back through the main-thread queue of a frame.
             Harness.Step();

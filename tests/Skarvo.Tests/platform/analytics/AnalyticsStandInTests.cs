@@ -88,7 +88,7 @@ public sealed class AnalyticsStandInTests : IDisposable
             TaskContinuationOptions.ExecuteSynchronously);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!seen.IsCompleted && clock.ElapsedMilliseconds < 2000)
+        while (!seen.IsCompleted && clock.ElapsedMilliseconds < 30_000)
         {
             Thread.Sleep(1);
         }

@@ -6,6 +6,7 @@ using Skarvo.Engine.Storage;
 using Skarvo.Engine.UI;
 using Skarvo.Platform.Mediation;
 using Skarvo.TestKit;
+using Skarvo.Tests.Services.Ads;
 
 namespace Skarvo.Tests.Platform.Mediation;
 
@@ -65,6 +66,10 @@ public sealed class MediationWindowTests
                 button.OnClick.AddListener(() => GamePresses++);
             });
             OrvBuildSettings.ResetInstance(new OrvBuildSettings());
+
+            // The wrappers' delays on the engine clock too: the window's frames are a 60th of a second of game each,
+            // however long a busy machine takes to draw them.
+            FrameClockDelayTimer.Install(Driver.Host.Loop);
             Settings.SetInt(MediationSettings.InitDelayKey, 0);
             Settings.SetInt(MediationSettings.FillTimeKey, 0);
             AdsManager.instance.Init();
@@ -75,7 +80,7 @@ public sealed class MediationWindowTests
 
         public int GamePresses { get; private set; }
 
-        /// <summary>Steps real-time frames until the condition holds, within some seconds of the engine clock.</summary>
+        /// <summary>Steps frames until the condition holds, within some seconds of the engine clock.</summary>
         public void StepUntil(Func<bool> condition, float seconds)
         {
             var until = Time.UnscaledTime + seconds;

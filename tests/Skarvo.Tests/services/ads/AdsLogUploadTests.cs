@@ -142,7 +142,7 @@ public sealed class AdsLogUploadTests
         rig.Uploader.Initialize(1, true);
         rig.Uploader.SendAdsLog(2013, "a", 1, "p", 0, 1, null, 7);
         rig.Uploader.SendAdsLog(2013, "a", 1, "p", 0, 2, null, 7);
-        rig.DrainUploads(4000);
+        rig.DrainUploads();
 
         Assert.True(rig.Harness.HasLog("[ AdsLogController::Co_SendLog ] error: Request timeout", LogType.Error));
         Assert.Equal(["1", "2"], rig.Server!.Snapshot().Select(r => JSONNode.Parse(r.Body)!["place"].Value).ToArray());

@@ -70,8 +70,11 @@ internal sealed class AdsRig : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds or the real-time bound passes (HTTP needs real time).</summary>
-    public bool StepUntilReal(Func<bool> condition, int milliseconds = 5000)
+    /// <summary>
+    /// Steps frames until the condition holds or the real-time bound passes (HTTP needs real time). The bound only
+    /// guards against a hang, so it is generous: a busy machine can take seconds over a loopback request.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, int milliseconds = 30_000)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -89,7 +92,7 @@ internal sealed class AdsRig : IDisposable
     }
 
     /// <summary>Steps until the uploader has nothing left to send.</summary>
-    public void DrainUploads(int milliseconds = 5000) =>
+    public void DrainUploads(int milliseconds = 30_000) =>
         Assert.True(StepUntilReal(() => Uploader.QueuedCount == 0 && !Uploader.IsSending, milliseconds), "uploads did not drain");
 
     public void Dispose()

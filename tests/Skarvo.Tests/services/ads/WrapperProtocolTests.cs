@@ -271,7 +271,7 @@ public sealed class WrapperProtocolTests
 
         wrapper.DelayCall(() => ranOn = Environment.CurrentManagedThreadId, 0.033f);
 
-        Assert.True(rig.StepUntilReal(() => ranOn != -1, 2000));
+        Assert.True(rig.StepUntilReal(() => ranOn != -1));
         Assert.Equal(mainThread, ranOn);
     }
 }

@@ -27,7 +27,7 @@ public sealed class AnalyticsRoutingTests
     {
         Settings.SetInt(AnalyticsSettings.CheckDelayKey, 0);
         AnalysticAssistant.it.Init_Firebase();
-        Assert.True(rig.StepUntilReal(() => AnalysticAssistant.it.isReadyFirebase, 2000));
+        Assert.True(rig.StepUntilReal(() => AnalysticAssistant.it.isReadyFirebase));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class AnalyticsRoutingTests
         {
             AnalysticAssistant.it.Init_Firebase();
             Assert.False(AnalysticAssistant.it.isReadyFirebase);
-            Assert.True(rig.StepUntilReal(() => AnalysticAssistant.it.isReadyFirebase, 2000));
+            Assert.True(rig.StepUntilReal(() => AnalysticAssistant.it.isReadyFirebase));
         }
         finally
         {
@@ -88,7 +88,7 @@ public sealed class AnalyticsRoutingTests
         Settings.SetInt(AnalyticsSettings.CheckDelayKey, 0);
 
         AnalysticAssistant.it.Init_Firebase();
-        Assert.True(rig.StepUntilReal(() => rig.Harness.HasLog("Could not resolve all Firebase dependencies: "), 2000));
+        Assert.True(rig.StepUntilReal(() => rig.Harness.HasLog("Could not resolve all Firebase dependencies: ")));
 
         Assert.True(rig.Harness.HasLog("Could not resolve all Firebase dependencies: " + reported, LogType.Error));
         Assert.False(AnalysticAssistant.it.isReadyFirebase);

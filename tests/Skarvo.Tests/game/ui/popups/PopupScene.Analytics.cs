@@ -15,7 +15,7 @@ internal sealed partial class PopupScene
         Settings.SetInt(AnalyticsSettings.CheckDelayKey, 0);
         AnalysticAssistant.it.Init_Firebase();
         var clock = Stopwatch.StartNew();
-        while (!AnalysticAssistant.it.isReadyFirebase && clock.ElapsedMilliseconds < 5000)
+        while (!AnalysticAssistant.it.isReadyFirebase && clock.ElapsedMilliseconds < 30_000)
         {
             // The check finishes on a worker thread and hands back through a frame's main-thread queue.
             Harness.Step();

@@ -7,6 +7,7 @@ using Skarvo.Engine.Storage;
 using Skarvo.Platform.Mediation;
 using Skarvo.TestKit;
 using Skarvo.Tests.Content;
+using Skarvo.Tests.Services.Ads;
 
 namespace Skarvo.Tests.Game.UI.Popups;
 
@@ -20,6 +21,9 @@ public sealed class PopupWindowTests
     {
         ContentSetup.Register();
         using var window = new WindowDriver(GameSceneBuilder.Build);
+
+        // The ad wrappers' delays on the engine clock, like the window's frames.
+        FrameClockDelayTimer.Install(window.Host.Loop);
         Settings.SetInt(MediationSettings.InitDelayKey, 0);
         Settings.SetInt(MediationSettings.FillTimeKey, 0);
         AdsManager.instance.Init();

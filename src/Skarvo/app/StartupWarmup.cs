@@ -1,0 +1,50 @@
+using Skarvo.Content.Screens;
+using Skarvo.Content.Sounds;
+using Skarvo.Content.Stages;
+using Skarvo.Content.UI;
+using Skarvo.Engine.Core;
+
+namespace Skarvo.App;
+
+/// <summary>
+/// Once a window has shown its first frame, the game's and the engine's code is compiled on two background threads,
+/// the sound clips are synthesised on a third, and the display's images are painted and the stage layouts read on a
+/// fourth, while the logo shows, so the game scene's first build and first frames do not stop for the compiler, the
+/// synthesiser, the painter or the JSON reader. They start after the first frame, not before, so they do not slow
+/// the window's opening; the logo's own images are painted at once, on their own worker, as its scene needs them
+/// first. Headless runs (tests, benchmarks) do without: their first frames are not watched.
+/// </summary>
+public static class StartupWarmup
+{
+    public static void Begin(LaunchOptions options, GameLoop loop)
+    {
+        if (options.Headless)
+        {
+            return;
+        }
+
+        Spawn("logo prefetch", LogoSprites.Prefetch);
+        var started = false;
+        loop.AddSystemAfter(FrameStage.Render, () =>
+        {
+            // After the first frame's drawing, so the workers never compete with the window's opening. (The step
+            // stays, as a removal while the stage runs would skip the step after it.)
+            if (started)
+            {
+                return;
+            }
+
+            started = true;
+            CodeWarmup.Start([typeof(StartupWarmup).Assembly, .. CodeWarmup.EngineAssemblies]);
+            Resources.Prefetch(GameSounds.AllPaths);
+            Spawn("content prefetch", static () =>
+            {
+                UiSprites.Prefetch();
+                StageTemplates.Prefetch();
+            });
+        });
+    }
+
+    private static void Spawn(string name, Action work) =>
+        new Thread(() => work()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = name }.Start();
+}
