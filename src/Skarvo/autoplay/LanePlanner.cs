@@ -28,6 +28,15 @@ public sealed class LanePlanner
     /// <summary>Extra room kept from deadly things, beyond touching.</summary>
     public const float DeadlyMargin = 0.2f;
 
+    /// <summary>Room beyond touching inside which a blade counts as deadly; from there out to <see cref="DeadlyMargin"/> it is <see cref="BladeCloseCost"/>.</summary>
+    public const float BladeTouchMargin = 0.05f;
+
+    /// <summary>What each further deadly mark adds to a cell already deadly.</summary>
+    public const float DeadlyOverlap = 200f;
+
+    /// <summary>What passing a blade closer than <see cref="DeadlyMargin"/> costs, per forecast moment.</summary>
+    public const float BladeCloseCost = 150f;
+
     /// <summary>How far ahead (in slices) the chosen path is read for the lane to head for now.</summary>
     public const int Lead = 2;
 
@@ -249,10 +258,16 @@ public sealed class LanePlanner
             var t = ((s + 0.5f) * SliceLength) / speed;
 
             // The moment of passing is not known exactly (speed changes), so the blade is met over a short while.
+            // Touching it is deadly; the extra room around it is only dear, so that where a narrow gap leaves no
+            // room to spare (a blade between walls) a near miss still beats a certain hit.
             for (var k = -2; k <= 2; k++)
             {
                 var at = Predict(x, v, MathF.Max(0f, t + (k * TimingDoubt(t))), hasSweep, left, right);
-                MarkSlice(s, at - radius, at + radius, Deadly, TrackView.RunnerHalfWidth + DeadlyMargin);
+                MarkSlice(s, at - radius, at + radius, BladeCloseCost, TrackView.RunnerHalfWidth + DeadlyMargin);
+                if (Math.Abs(k) <= 1)
+                {
+                    MarkSlice(s, at - radius, at + radius, Deadly, TrackView.RunnerHalfWidth + BladeTouchMargin);
+                }
             }
         }
 
@@ -335,10 +350,12 @@ public sealed class LanePlanner
         var hi = Math.Min(Lanes - 1, (int)MathF.Floor((maxX + pad + SideLimit) / LaneWidth));
         for (var l = lo; l <= hi; l++)
         {
-            // Deadly stays deadly whatever else is there; gains and costs add up.
+            // Deadly stays deadly whatever else is there; gains and costs add up. Each further deadly mark on a
+            // cell (another forecast moment of a blade, a wall) makes it dearer still, so that when no way is safe
+            // the plan takes the likeliest miss rather than any way at all.
             if (value >= Deadly)
             {
-                cost[slice, l] = MathF.Max(cost[slice, l], Deadly);
+                cost[slice, l] = cost[slice, l] >= Deadly ? cost[slice, l] + DeadlyOverlap : Deadly;
             }
             else if (cost[slice, l] < Deadly)
             {

@@ -24,6 +24,19 @@ public sealed class AutoplayRunTests : IDisposable
         }
     }
 
+    // With seed 4 the blade between stage 9's walls comes back towards the runner as it gets there: only a near
+    // miss at the wall is left, and the player must take it rather than give up on the gap.
+    [Fact]
+    public void It_takes_the_near_miss_past_the_blade_between_stage_9s_walls_when_no_wider_way_is_left()
+    {
+        var report = Path.Combine(dir, "r.json");
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--seconds", "29", "--seed", "4", "--set", "curStageNum=9", "--data-dir", Path.Combine(dir, "d"), "--report", report]));
+
+        var r = JsonNode.Parse(File.ReadAllText(report))!;
+        Assert.Equal("MOVE", (string)r["playerState"]!);
+        Assert.True((double)r["playerZ"]! > 270, "the runner stopped at z " + r["playerZ"]);
+    }
+
     [Fact]
     public void It_steers_stage_9_past_a_sweeping_blade_two_spear_traps_and_a_blade_between_walls_by_dragging_smoothly()
     {

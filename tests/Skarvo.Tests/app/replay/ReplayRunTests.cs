@@ -107,6 +107,7 @@ public sealed class ReplayRunTests : IDisposable
         var copy = report.DeepClone().AsObject();
         copy.Remove("frameTimeMs");
         copy.Remove("workTimeMs");
+        copy.Remove("hitches");
         return copy.ToJsonString();
     }
 }
