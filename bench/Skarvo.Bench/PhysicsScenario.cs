@@ -403,15 +403,43 @@ public sealed class PhysicsScenario : IBenchScenario
             this.options = options;
             raw.SubstepCount = options.Substeps;
             raw.BroadPhaseFilter = filter;
+
+            // Jitter orders contacts and constraints by the ids its shapes and bodies draw from one counter: the copies
+            // are made in the order ours were, so both worlds solve in the same order and stay the same simulation.
+            var creations = new List<(ulong Id, PhysicsBody? Body, ColliderShape? Shape)>();
+            foreach (var pb in ours.Bodies)
+            {
+                creations.Add((pb.Body.RigidBodyId, pb, null));
+                foreach (var shape in pb.Shapes)
+                {
+                    creations.Add((shape.ShapeId, null, shape));
+                }
+            }
+
+            creations.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+            var madeBodies = new Dictionary<PhysicsBody, JBody>();
+            var madeShapes = new Dictionary<ColliderShape, TransformedShape>();
+            foreach (var (_, body, shape) in creations)
+            {
+                if (shape != null)
+                {
+                    madeShapes[shape] = new TransformedShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation);
+                }
+                else
+                {
+                    madeBodies[body!] = raw.CreateRigidBody();
+                }
+            }
+
             foreach (var pb in ours.Bodies)
             {
                 var src = pb.Body;
-                var dst = raw.CreateRigidBody();
+                var dst = madeBodies[pb];
                 dst.Position = src.Position;
                 dst.Orientation = src.Orientation;
                 foreach (var shape in pb.Shapes)
                 {
-                    var copy = new TransformedShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation);
+                    var copy = madeShapes[shape];
                     dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
                     if (shape.IsTrigger)
                     {

@@ -120,18 +120,28 @@ public sealed class SynthSequence
         return this;
     }
 
-    /// <summary>Renders the sequence; as a loop the clip is exactly the sequence's length.</summary>
+    /// <summary>
+    /// The sequence as a clip; as a loop the clip is exactly the sequence's length. The samples are synthesized on
+    /// the clip's first use, from the notes as they stand now.
+    /// </summary>
     public AudioClip Render(string name, bool loop = true)
     {
         var length = loop ? LengthSeconds : MathF.Max(LengthSeconds, lastEnd);
-        var buffer = new float[Synth.Frames(length)];
-        foreach (var e in events)
+        var frames = Synth.Frames(length);
+        var notes = events.ToArray();
+        return new AudioClip(name, 1, Synth.SampleRate, () => Synthesize(notes, frames, loop), frames);
+    }
+
+    private static float[] Synthesize(Action<float[], bool, int>[] notes, int frames, bool loop)
+    {
+        var buffer = new float[frames];
+        foreach (var e in notes)
         {
             e(buffer, loop, buffer.Length);
         }
 
         Synth.Normalize(buffer, 0.95f);
-        return new AudioClip(name, buffer, 1, Synth.SampleRate);
+        return buffer;
     }
 
     private void Track(float end) => lastEnd = MathF.Max(lastEnd, end);

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Skarvo.Engine.Physics;
 
@@ -17,6 +18,15 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
         {
             return true;
+        }
+
+        // Jitter drops a pair right after this filter when no side is awake or neither is dynamic: answering that
+        // first spares the layer and ignore-list checks for the many resting and kinematic pairs.
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic))
+        {
+            return false;
         }
 
         return !a.IsTrigger && !b.IsTrigger && world.MayTouch(a, b);

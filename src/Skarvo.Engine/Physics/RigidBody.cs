@@ -510,6 +510,12 @@ public sealed class RigidBody : Behaviour
     /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run; true when a move runs.</summary>
     internal bool BeforeStep(float dt)
     {
+        // Most bodies have nothing queued: answer that before touching the Jitter body.
+        if (!hasForces && !hasMove && !hasRotate)
+        {
+            return false;
+        }
+
         var body = Body!;
         var b = body.Body;
         if (hasForces)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
+using static Skarvo.Content.Characters.BoneNames;
 
 namespace Skarvo.Content.Characters;
 

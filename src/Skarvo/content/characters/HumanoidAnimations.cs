@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Animation;
+using static Skarvo.Content.Characters.BoneNames;
 
 namespace Skarvo.Content.Characters;
 
@@ -9,17 +10,6 @@ namespace Skarvo.Content.Characters;
 /// </summary>
 public static partial class HumanoidAnimations
 {
-    private const string Hips = "mixamorig:Hips";
-    private const string Chest = "mixamorig:Spine2";
-    private const string Head = "mixamorig:Head";
-    private const string LeftArm = "mixamorig:LeftArm";
-    private const string RightArm = "mixamorig:RightArm";
-    private const string LeftForeArm = "mixamorig:LeftForeArm";
-    private const string RightForeArm = "mixamorig:RightForeArm";
-    private const string LeftUpLeg = "mixamorig:LeftUpLeg";
-    private const string RightUpLeg = "mixamorig:RightUpLeg";
-    private const string LeftLeg = "mixamorig:LeftLeg";
-    private const string RightLeg = "mixamorig:RightLeg";
 
     private static readonly Dictionary<string, AnimatorController> EnemyControllers = new(StringComparer.Ordinal);
     private static AnimationClip[]? enemyClips;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvo.Engine.Animation;
+using static Skarvo.Content.Characters.BoneNames;
 
 namespace Skarvo.Content.Finale;
 
@@ -15,17 +16,6 @@ public static class FinaleAnimations
     /// <summary>Length of the slash clip in seconds of game time.</summary>
     public const float SlashLength = 1.2f;
 
-    private const string Hips = "mixamorig:Hips";
-    private const string Chest = "mixamorig:Spine2";
-    private const string Head = "mixamorig:Head";
-    private const string LeftArm = "mixamorig:LeftArm";
-    private const string RightArm = "mixamorig:RightArm";
-    private const string LeftForeArm = "mixamorig:LeftForeArm";
-    private const string RightForeArm = "mixamorig:RightForeArm";
-    private const string LeftUpLeg = "mixamorig:LeftUpLeg";
-    private const string RightUpLeg = "mixamorig:RightUpLeg";
-    private const string LeftLeg = "mixamorig:LeftLeg";
-    private const string RightLeg = "mixamorig:RightLeg";
 
     // The slash's phases as fractions of the clip: coil, sweep (the hit sits in it), follow-through.
     private const float CoilEnd = 0.42f;

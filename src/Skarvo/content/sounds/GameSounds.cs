@@ -5,7 +5,8 @@ namespace Skarvo.Content.Sounds;
 
 /// <summary>
 /// Registers the game's sound clips under their resource paths. Each clip is made on its first load (and kept by
-/// the resource cache); its name is the path's file name.
+/// the resource cache); its name is the path's file name. Without a window the samples wait for the clip's first
+/// use (a headless run hears nothing); the window synthesizes them at load, so a first play never stalls a frame.
 /// </summary>
 public static class GameSounds
 {
@@ -54,8 +55,32 @@ public static class GameSounds
         {
             var name = ClipName(path);
             var recipe = Recipes[name];
-            Resources.Register(path, () => recipe(name));
+            var music = path is InRunMusicPath or TitleMusicPath;
+            Resources.Register(path, () => Make(name, recipe, music));
         }
+    }
+
+    private static AudioClip Make(string name, Func<string, AudioClip> recipe, bool music)
+    {
+        // Music knows its length from its notes; an effect's length is known once it is drawn, so it waits whole.
+        var clip = music ? recipe(name) : new AudioClip(name, 1, Synth.SampleRate, () => Draw(name, recipe));
+        if (Application.Host != RuntimeHost.Headless)
+        {
+            _ = clip.Samples;
+        }
+
+        return clip;
+    }
+
+    private static float[] Draw(string name, Func<string, AudioClip> recipe)
+    {
+        var made = recipe(name);
+        if (made.Channels != 1 || made.Frequency != Synth.SampleRate)
+        {
+            throw new InvalidOperationException("Sound " + name + " is not mono at " + Synth.SampleRate + " Hz");
+        }
+
+        return made.Samples;
     }
 
     /// <summary>A clip's name: its path's file name without folder.</summary>

@@ -74,13 +74,7 @@ public partial class FollowEnemy
         }
 
         showEmoji = true;
-        var random = GameRandom.Shared;
-        if (random.RangeInclusive(0, 99) > EMOJI_ROLL_MAX || emotions.Length == 0)
-        {
-            return;
-        }
-
-        var face = emotions[random.RangeExclusive(0, emotions.Length)];
+        var face = EmojiRoll.Pick(emotions, EMOJI_ROLL_MAX);
         if (face == null)
         {
             return;

@@ -11,17 +11,10 @@ namespace Skarvo.Game.Player;
 public static class RunnerReportFields
 {
     private static readonly Action<JsonObject> Contributor = Write;
-    private static readonly object Gate = new();
 
     public static void Register()
     {
-        lock (Gate)
-        {
-            if (!RunReport.Contributors.Contains(Contributor))
-            {
-                RunReport.Contributors.Add(Contributor);
-            }
-        }
+        RunReport.Register(Contributor);
     }
 
     public static void Write(JsonObject report)

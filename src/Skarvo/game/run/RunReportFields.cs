@@ -15,17 +15,10 @@ namespace Skarvo.Game.Run;
 public static class RunReportFields
 {
     private static readonly Action<JsonObject> Contributor = Write;
-    private static readonly object Gate = new();
 
     public static void Register()
     {
-        lock (Gate)
-        {
-            if (!RunReport.Contributors.Contains(Contributor))
-            {
-                RunReport.Contributors.Add(Contributor);
-            }
-        }
+        RunReport.Register(Contributor);
 
         RunnerReportFields.Register();
         FinaleReportFields.Register();
