@@ -27,4 +27,23 @@ public sealed class NetworkStatusTests : IDisposable
         Assert.Equal(NetworkReachability.Probe(), NetworkReachability.Current);
         Assert.NotEqual(NetWorkType.MOBILE, ExtensionMethod.CheckNetWorkStatus());
     }
+
+    [Fact]
+    public void The_machines_reachability_is_read_once_and_then_kept_until_the_system_reports_a_change()
+    {
+        // The desktop device asks every two seconds; listing the interfaces costs tens of kilobytes each time.
+        NetworkReachability.Override(null);
+        var first = NetworkReachability.Current;
+
+        var same = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            same &= NetworkReachability.Current == first;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(same);
+        Assert.Equal(0, allocated);
+    }
 }
