@@ -17,6 +17,8 @@ internal sealed class StageCosts
 
     private readonly long[] bytes = new long[Stages.Length];
     private readonly long[] ticks = new long[Stages.Length];
+    private readonly long[] bytesAtCheckpoint = new long[Stages.Length];
+    private readonly long[] ticksAtCheckpoint = new long[Stages.Length];
     private long mark;
     private long clock;
     private bool counting;
@@ -40,6 +42,20 @@ internal sealed class StageCosts
     }
 
     public void Stop() => counting = false;
+
+    /// <summary>Notes the sums so far, so that a frame that turns out not to be steady can be taken back.</summary>
+    public void Checkpoint()
+    {
+        Array.Copy(bytes, bytesAtCheckpoint, bytes.Length);
+        Array.Copy(ticks, ticksAtCheckpoint, ticks.Length);
+    }
+
+    /// <summary>Takes back what was added since <see cref="Checkpoint"/>.</summary>
+    public void Rollback()
+    {
+        Array.Copy(bytesAtCheckpoint, bytes, bytes.Length);
+        Array.Copy(ticksAtCheckpoint, ticks, ticks.Length);
+    }
 
     /// <summary>Bytes per frame by stage, the stages that allocated.</summary>
     public string DescribeBytes(int frames)

@@ -15,7 +15,7 @@ namespace Skarvo.Bench;
 /// <summary>
 /// The built-in player plays the heaviest stage (the one with the most objects) through the whole app. Headless:
 /// game seconds per wall second over the run and the bytes allocated per steady frame (frames in PLAY after a
-/// warm-up). With "window": the same in a window without the 60 fps cap, frame times (wall time from frame to
+/// warm-up; the frame that ends the run opens the result popup, and is measured and shown on its own). With "window": the same in a window without the 60 fps cap, frame times (wall time from frame to
 /// frame, drawing and buffer swap included).
 /// </summary>
 public sealed class StageScenario : IBenchScenario
@@ -79,6 +79,7 @@ public sealed class StageScenario : IBenchScenario
 
         var limit = Time.UnscaledTime + seconds;
         var frames = 0;
+        long closingBytes = -1;
         long allocatingFrames = 0;
         long worst = 0;
         var gameStart = Time.UnscaledTime;
@@ -89,9 +90,20 @@ public sealed class StageScenario : IBenchScenario
         var watch = Stopwatch.StartNew();
         while (InPlay() && Time.UnscaledTime < limit)
         {
+            var totalBeforeFrame = GC.GetTotalAllocatedBytes(precise: true);
+            stages.Checkpoint();
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Loop.Frame(dt);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!InPlay())
+            {
+                // The run ended in this frame (its result popup was built): a scene change, not a steady frame.
+                closingBytes = GC.GetTotalAllocatedBytes(precise: true) - totalBeforeFrame;
+                totalBefore += closingBytes;
+                stages.Rollback();
+                break;
+            }
+
             frames++;
             if (bytes > 0)
             {
@@ -108,6 +120,11 @@ public sealed class StageScenario : IBenchScenario
         Console.WriteLine("stage: stage " + stage + ", seed " + seed + ": " + frames + " steady frames, " + Fmt(game) + " game s in " + Fmt(watch.Elapsed.TotalSeconds)
             + " wall s, ended in " + outcome + "; " + allocatingFrames + " frames allocated (worst " + worst + " bytes); the player's own looking and deciding took "
             + Fmt(player.Milliseconds / Math.Max(1, frames)) + " ms a frame and allocated " + player.Bytes + " bytes");
+        if (closingBytes >= 0)
+        {
+            Console.WriteLine("stage: the frame that ended the run (" + outcome + ", result popup built) allocated " + closingBytes + " bytes, not counted as steady");
+        }
+
         Console.WriteLine("stage: milliseconds per frame by stage: " + stages.DescribeTime(frames));
         Console.WriteLine("stage: bytes per frame by stage (main thread): " + stages.DescribeBytes(frames));
         var perFrame = frames == 0 ? 0 : total / (double)frames;
