@@ -67,7 +67,7 @@ public partial class InGameUI
             }
         }
 
-        var made = Templates.Instantiate(floatingDamage, DisplayRect.Transform);
+        var made = TakeHitMarker(DisplayRect.Transform);
         var markerRect = made?.GetComponent<Skarvo.Engine.UI.RectTransform>();
         if (markerRect == null)
         {

@@ -105,6 +105,50 @@ public sealed class DisplayRigTests : IDisposable
         Assert.True(marker.Transform.GetSiblingIndex() < scene.Harness.Find("PausePanel")!.Transform.GetSiblingIndex());
     }
 
+    [Fact]
+    public void A_hit_marker_whose_rise_has_ended_is_shown_again_for_the_next_strike_rising_from_its_first_look()
+    {
+        scene.Boot().Play();
+        var camera = Camera.Main!;
+        camera.Transform.Position = new Vector3(0f, 7f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        var enemy = new Vector3(1.5f, 2f, 12f);
+        scene.Display.CreateFloatingDamage(enemy);
+        scene.Display.CreateFloatingDamage(enemy);
+        var first = Markers();
+        Assert.Equal(2, first.Count);
+        var shown = first[0].GetComponent<Text>()!.Color;
+
+        scene.Harness.StepSeconds(1f);
+        Assert.All(first, m => Assert.False(m.ActiveSelf || m.IsDestroyed));
+        Assert.Equal(2, scene.Display.SpareHitMarkerCount);
+
+        // Three strikes: the two kept markers and one new one.
+        for (var i = 0; i < 3; i++)
+        {
+            scene.Display.CreateFloatingDamage(enemy);
+        }
+
+        var markers = Markers();
+        Assert.Equal(3, markers.Count);
+        Assert.Equal(3, markers.Count(m => m.ActiveSelf));
+        Assert.Subset(markers.ToHashSet(), first.ToHashSet());
+        var again = first[0].GetComponent<RectTransform>()!;
+        var start = again.AnchoredPosition;
+        Assert.Equal(shown, first[0].GetComponent<Text>()!.Color);
+
+        // The kept one rises as a new one does: from the next frame, 500 units in 0.8 s.
+        scene.Harness.StepSeconds(0.4f);
+        Assert.Equal(start.Y + 250f, again.AnchoredPosition.Y, 0);
+        var made = Assert.Single(markers.Except(first));
+        Assert.Equal(made.GetComponent<RectTransform>()!.AnchoredPosition.Y, again.AnchoredPosition.Y, 0);
+        scene.Harness.StepSeconds(0.5f);
+        Assert.Equal(3, scene.Display.SpareHitMarkerCount);
+    }
+
+    private List<SceneObject> Markers() =>
+        scene.Display.DisplayRect!.Transform.Children.Where(c => c.SceneObject.Name == "FloatingDamage").Select(c => c.SceneObject).ToList();
+
     [Theory]
     [InlineData("Dimmed")]
     [InlineData("PausePanel")]

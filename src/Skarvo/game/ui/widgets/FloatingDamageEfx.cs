@@ -3,7 +3,10 @@ using Skarvo.Engine.Core;
 using Skarvo.Engine.Tweening;
 using Skarvo.Engine.UI;
 
-/// <summary>The hit marker over a struck enemy: rises, fades and destroys itself when the rise ends.</summary>
+/// <summary>
+/// The hit marker over a struck enemy: rises and fades, then destroys itself when the rise ends, or, for a display
+/// that reuses its markers (<see cref="finished"/>), hands itself back to be shown again (<see cref="Replay"/>).
+/// </summary>
 public class FloatingDamageEfx : Behaviour
 {
     public Text? text;
@@ -14,7 +17,41 @@ public class FloatingDamageEfx : Behaviour
     public float duration = 0.8f;
     public float alphaGap = 0.2f;
 
-    protected override void Start()
+    /// <summary>Called when the rise ends instead of destroying the marker; the receiver keeps it for the next strike.</summary>
+    public Action<FloatingDamageEfx>? finished;
+
+    private Action? finish;
+    private Color shownColor;
+    private bool shownColorKnown;
+    private int replayFrame = -1;
+
+    /// <summary>
+    /// Shows a finished marker again from its first look; it rises from the next frame, as a new marker starts on
+    /// the frame after it is made.
+    /// </summary>
+    public void Replay()
+    {
+        if (text != null && shownColorKnown)
+        {
+            text.Color = shownColor;
+        }
+
+        // Between frames the count already names the coming frame.
+        replayFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
+    }
+
+    protected override void Start() => Rise();
+
+    protected override void Update()
+    {
+        if (replayFrame >= 0 && Time.FrameCount > replayFrame)
+        {
+            replayFrame = -1;
+            Rise();
+        }
+    }
+
+    private void Rise()
     {
         if (rectTransform == null)
         {
@@ -22,13 +59,31 @@ public class FloatingDamageEfx : Behaviour
             return;
         }
 
+        if (text != null && !shownColorKnown)
+        {
+            shownColor = text.Color;
+            shownColorKnown = true;
+        }
+
         var from = rectTransform.AnchoredPosition;
         rectTransform.AnchorMoveTo(new Vector2(from.X, from.Y + gapY), duration)
             .SetEase(ease)
-            .OnComplete(() => SceneObject.Destroy(SceneObject));
+            .OnComplete(finish ??= Finish);
         if (text != null)
         {
             text.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear);
+        }
+    }
+
+    private void Finish()
+    {
+        if (finished != null)
+        {
+            finished(this);
+        }
+        else
+        {
+            SceneObject.Destroy(SceneObject);
         }
     }
 }

@@ -1,0 +1,43 @@
+using Skarvo.Engine.Core;
+
+/// <summary>The hit markers are reused: one is shown per struck enemy, and a run strikes hundreds.</summary>
+public partial class InGameUI
+{
+    private readonly Stack<FloatingDamageEfx> spareHitMarkers = new();
+    private Action<FloatingDamageEfx>? keepHitMarker;
+
+    /// <summary>Markers whose rise has ended and that wait, hidden, for the next strike.</summary>
+    public int SpareHitMarkerCount => spareHitMarkers.Count;
+
+    // A marker whose rise has ended, shown again, or a new one under <paramref name="parent"/>.
+    private SceneObject? TakeHitMarker(Transform parent)
+    {
+        while (spareHitMarkers.Count > 0)
+        {
+            var spare = spareHitMarkers.Pop();
+            if (spare.IsDestroyed || spare.SceneObject.IsDestroyed || spare.Transform.Parent != parent)
+            {
+                continue;
+            }
+
+            spare.SceneObject.SetActive(true);
+            spare.Replay();
+            return spare.SceneObject;
+        }
+
+        var made = Templates.Instantiate(floatingDamage, parent);
+        var efx = made?.GetComponent<FloatingDamageEfx>();
+        if (efx != null)
+        {
+            efx.finished = keepHitMarker ??= KeepHitMarker;
+        }
+
+        return made;
+    }
+
+    private void KeepHitMarker(FloatingDamageEfx marker)
+    {
+        marker.SceneObject.SetActive(false);
+        spareHitMarkers.Push(marker);
+    }
+}
