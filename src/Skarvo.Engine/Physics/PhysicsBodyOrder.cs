@@ -5,6 +5,9 @@ internal sealed class PhysicsBodyOrder : IComparer<PhysicsBody>
 {
     public static readonly PhysicsBodyOrder Instance = new();
 
+    // List.Sort with a comparer object wraps it in a new delegate on every call.
+    public static readonly Comparison<PhysicsBody> Comparison = Instance.Compare;
+
     public int Compare(PhysicsBody? x, PhysicsBody? y)
     {
         if (x == null || y == null)

@@ -580,7 +580,7 @@ public sealed class PhysicsWorld : IDisposable
                 bodies[i].RefreshDepth();
             }
 
-            bodies.Sort(PhysicsBodyOrder.Instance);
+            bodies.Sort(PhysicsBodyOrder.Comparison);
             writer.Rebuild(bodies);
         }
 

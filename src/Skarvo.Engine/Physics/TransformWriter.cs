@@ -85,15 +85,17 @@ internal sealed class TransformWriter
             total += groupLists[g].Count;
         }
 
+        // Grown by doubling: rag dolls and chasers add bodies all through a run.
         if (ordered.Length < total)
         {
-            ordered = new PhysicsBody[total];
+            ordered = new PhysicsBody[Math.Max(total, ordered.Length * 2)];
         }
 
         if (groupStart.Length < used + 1)
         {
-            groupStart = new int[used + 1];
-            groupParents = new Transform?[used];
+            var size = Math.Max(used + 1, groupStart.Length * 2);
+            groupStart = new int[size];
+            groupParents = new Transform?[size];
         }
 
         var n = 0;
