@@ -107,7 +107,15 @@ public sealed class AudioSource : Behaviour
         paused = false;
         playing = true;
         position = 0f;
-        Guard(o => o.Play(this, clip, Loop, EffectiveVolume, pitch));
+        // Called directly rather than through a guard lambda, which would capture the clip on every play.
+        try
+        {
+            Output.Play(this, clip, Loop, EffectiveVolume, pitch);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>Plays a clip once on top of whatever the channel plays; overlapping shots are all heard.</summary>
@@ -121,7 +129,14 @@ public sealed class AudioSource : Behaviour
         EnsureRegistered();
         paused = false;
         oneShots.Add(new OneShotVoice { Clip = shot, Position = 0f, VolumeScale = Math.Clamp(volumeScale, 0f, 1f) });
-        Guard(o => o.PlayOneShot(this, shot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f), pitch));
+        try
+        {
+            Output.PlayOneShot(this, shot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f), pitch);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>

@@ -63,6 +63,32 @@ public class SilentAudioTests
     }
 
     [Fact]
+    public void Playing_clips_and_one_shots_allocates_nothing_once_the_source_has_played()
+    {
+        // Every strike, coin and slash plays a one-shot.
+        using var h = new TestHarness();
+        var ch = Channel();
+        ch.Clip = Half;
+        ch.PlayOneShot(Half);
+        ch.PlayOneShot(Half);
+        ch.Play();
+        h.StepSeconds(0.6f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            ch.PlayOneShot(Half, 0.5f);
+            ch.PlayOneShot(Half);
+            ch.Play();
+            h.StepSeconds(0.6f);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, ch.OneShotCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Pause_holds_time_and_un_pause_resumes()
     {
         using var h = new TestHarness();
