@@ -10,7 +10,10 @@ namespace Skarvo.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The enumerator running now; the ones it was nested in wait below it, in a stack made only when a routine
+    // first yields another (most never do, and routines start on every strike).
+    private IEnumerator? current;
+    private Stack<IEnumerator>? outer;
     private WaitKind kind;
     private double deadline;
     private Func<bool>? condition;
@@ -20,7 +23,7 @@ public sealed class Routine
     internal Routine(Behaviour? owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        current = body;
     }
 
     private enum WaitKind
@@ -43,7 +46,8 @@ public sealed class Routine
     public void Stop()
     {
         IsDone = true;
-        stack.Clear();
+        current = null;
+        outer?.Clear();
         condition = null;
         awaited = null;
     }
@@ -84,9 +88,9 @@ public sealed class Routine
     /// <summary>Advances until the next wait (or the end).</summary>
     internal void Advance()
     {
-        while (!IsDone && stack.Count > 0)
+        while (!IsDone && current != null)
         {
-            var top = stack.Peek();
+            var top = current;
             bool moved;
             try
             {
@@ -106,14 +110,15 @@ public sealed class Routine
 
             if (!moved)
             {
-                stack.Pop();
+                current = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
 
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>()).Push(top);
+                current = nested;
                 continue;
             }
 
