@@ -112,7 +112,7 @@ internal sealed class TransformWriter
     }
 
     /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
-    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers)
+    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers, BodySyncList toSync)
     {
         // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
@@ -145,7 +145,17 @@ internal sealed class TransformWriter
                 _ = groupParents[g]?.Position;
             }
 
-            JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+            // A written transform marks its bodies for the next sync-in, here from the workers.
+            toSync.Deferred = true;
+            try
+            {
+                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+            }
+            finally
+            {
+                toSync.Deferred = false;
+                toSync.CollectDeferred(ordered.AsSpan(0, groupStart[groupCount]));
+            }
         }
         else
         {

@@ -1,0 +1,39 @@
+using Skarvo.Engine.Core;
+
+namespace Skarvo.Engine.Physics;
+
+/// <summary>The bodies that mirror one transform (its own body, static colliders on it, or a body whose child collider it carries).</summary>
+internal sealed class BodyWatch : TransformWatch
+{
+    private readonly List<PhysicsBody> bodies = [];
+
+    public static void Add(Transform t, PhysicsBody pb)
+    {
+        if (t.Watch is not BodyWatch w)
+        {
+            w = new BodyWatch();
+            t.Watch = w;
+        }
+
+        if (!w.bodies.Contains(pb))
+        {
+            w.bodies.Add(pb);
+        }
+    }
+
+    public static void Remove(Transform t, PhysicsBody pb)
+    {
+        if (t.Watch is BodyWatch w && w.bodies.Remove(pb) && w.bodies.Count == 0)
+        {
+            t.Watch = null;
+        }
+    }
+
+    public override void Changed()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].MarkForSync();
+        }
+    }
+}
