@@ -25,6 +25,7 @@ internal sealed class PhysicsBody
     private JVector lastWrittenPosition = new(float.NaN);
     private JQuaternion lastWrittenOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
     private readonly List<Transform> watched = [];
+    private bool writing;
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
     {
@@ -129,7 +130,14 @@ internal sealed class PhysicsBody
     public void RefreshDepth() => Depth = DepthOf(Transform);
 
     /// <summary>The next sync-in looks at this body.</summary>
-    public void MarkForSync() => world.MarkForSync(this);
+    public void MarkForSync()
+    {
+        // Its own write-back leaves nothing for the sync-in: the transform is where the body is.
+        if (!writing)
+        {
+            world.MarkForSync(this);
+        }
+    }
 
     /// <summary>Rebuilds every shape from the colliders, then the centre of mass, mass and pose.</summary>
     public void RebuildShapes()
@@ -446,8 +454,10 @@ internal sealed class PhysicsBody
         lastWrittenPosition = p;
         lastWrittenOrientation = q;
         var rot = PhysicsConvert.ToQ(q);
+        writing = true;
         Transform.SetWorldPose(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
         Transform.HasChanged = false;
+        writing = false;
         return WriteResult.None;
     }
 
