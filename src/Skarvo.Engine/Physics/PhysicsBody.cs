@@ -89,6 +89,9 @@ internal sealed class PhysicsBody
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
 
+    /// <summary>The write-back group this body belongs to (its topmost body ancestor's), as of the last regrouping.</summary>
+    public int WriteGroup { get; set; } = -1;
+
     /// <summary>The write-back pass in which Jitter last had this body awake.</summary>
     public long AwakePass { get; set; }
 

@@ -23,6 +23,7 @@ internal sealed class TransformWriter
     private PhysicsBody[] ordered = [];
     private int[] groupStart = [0];
     private Transform?[] groupParents = [];
+    private long[] groupPass = [];
     private int groupCount;
     private int nonFinite;
     private long pass;
@@ -94,6 +95,7 @@ internal sealed class TransformWriter
         {
             groupStart = new int[used + 1];
             groupParents = new Transform?[used];
+            groupPass = new long[used];
         }
 
         var n = 0;
@@ -104,6 +106,7 @@ internal sealed class TransformWriter
             groupParents[g] = list[0].Transform.Parent;
             for (var i = 0; i < list.Count; i++)
             {
+                list[i].WriteGroup = g;
                 ordered[n++] = list[i];
             }
         }
@@ -121,6 +124,7 @@ internal sealed class TransformWriter
             if (active[i].Tag is PhysicsBody awake)
             {
                 awake.AwakePass = pass;
+                MarkGroup(awake);
             }
         }
 
@@ -132,6 +136,7 @@ internal sealed class TransformWriter
             {
                 rb.AfterStep();
                 rb.Body.MoveFinished = true;
+                MarkGroup(rb.Body);
             }
         }
 
@@ -201,10 +206,25 @@ internal sealed class TransformWriter
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
+    /// <summary>A group with no awake body and no finished move has nothing to write: the pass skips it whole.</summary>
+    private void MarkGroup(PhysicsBody pb)
+    {
+        var g = pb.WriteGroup;
+        if ((uint)g < (uint)groupCount && ordered[groupStart[g]].WriteGroup == g)
+        {
+            groupPass[g] = pass;
+        }
+    }
+
     private void WriteGroups(int from, int to)
     {
         for (var g = from; g < to; g++)
         {
+            if (groupPass[g] != pass)
+            {
+                continue;
+            }
+
             for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
             {
                 var pb = ordered[i];
