@@ -13,40 +13,20 @@ internal sealed class BodySyncList
     private ulong[] bits = [];
 
     /// <summary>
-    /// While set, marks come from the write-back's worker threads: each worker touches only its own group's bodies,
-    /// so the mark is only flagged on the body, and <see cref="CollectDeferred"/> lists it afterwards.
+    /// Set during the write-back (which may run on worker threads): the transforms it moves are marked afterwards by
+    /// the writer, from the groups it wrote, instead of one by one as they move.
     /// </summary>
-    public bool Deferred { get; set; }
+    public bool Suppressed { get; set; }
 
     public void Mark(PhysicsBody pb)
     {
-        if (pb.SyncMarked)
+        if (pb.SyncMarked || Suppressed)
         {
             return;
         }
 
         pb.SyncMarked = true;
-        if (Deferred)
-        {
-            pb.SyncDeferred = true;
-            return;
-        }
-
         marked.Add(pb);
-    }
-
-    /// <summary>Lists the bodies marked while <see cref="Deferred"/> was set (all of them among <paramref name="written"/>).</summary>
-    public void CollectDeferred(ReadOnlySpan<PhysicsBody> written)
-    {
-        for (var i = 0; i < written.Length; i++)
-        {
-            var pb = written[i];
-            if (pb.SyncDeferred)
-            {
-                pb.SyncDeferred = false;
-                marked.Add(pb);
-            }
-        }
     }
 
     /// <summary>Adds the marked bodies still in <paramref name="bodies"/> to <paramref name="into"/> in that list's order, and clears the marks.</summary>

@@ -6,12 +6,15 @@ namespace Skarvo.Engine.Physics;
 internal sealed class BodyWatch : TransformWatch
 {
     private readonly List<PhysicsBody> bodies = [];
+    private readonly BodySyncList toSync;
 
-    public static void Add(Transform t, PhysicsBody pb)
+    private BodyWatch(BodySyncList toSync) => this.toSync = toSync;
+
+    public static void Add(Transform t, PhysicsBody pb, BodySyncList toSync)
     {
         if (t.Watch is not BodyWatch w)
         {
-            w = new BodyWatch();
+            w = new BodyWatch(toSync);
             t.Watch = w;
         }
 
@@ -31,6 +34,12 @@ internal sealed class BodyWatch : TransformWatch
 
     public override void Changed()
     {
+        // The write-back marks what it moved itself, once it is done.
+        if (toSync.Suppressed)
+        {
+            return;
+        }
+
         for (var i = 0; i < bodies.Count; i++)
         {
             bodies[i].MarkForSync();

@@ -25,7 +25,6 @@ internal sealed class PhysicsBody
     private JVector lastWrittenPosition = new(float.NaN);
     private JQuaternion lastWrittenOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
     private readonly List<Transform> watched = [];
-    private bool writing;
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
     {
@@ -83,8 +82,6 @@ internal sealed class PhysicsBody
     /// <summary>On the world's list of bodies the next sync-in looks at.</summary>
     public bool SyncMarked { get; set; }
 
-    /// <summary>Marked by a write-back worker, not yet listed.</summary>
-    public bool SyncDeferred { get; set; }
 
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
@@ -133,14 +130,7 @@ internal sealed class PhysicsBody
     public void RefreshDepth() => Depth = DepthOf(Transform);
 
     /// <summary>The next sync-in looks at this body.</summary>
-    public void MarkForSync()
-    {
-        // Its own write-back leaves nothing for the sync-in: the transform is where the body is.
-        if (!writing)
-        {
-            world.MarkForSync(this);
-        }
-    }
+    public void MarkForSync() => world.MarkForSync(this);
 
     /// <summary>Rebuilds every shape from the colliders, then the centre of mass, mass and pose.</summary>
     public void RebuildShapes()
@@ -457,10 +447,8 @@ internal sealed class PhysicsBody
         lastWrittenPosition = p;
         lastWrittenOrientation = q;
         var rot = PhysicsConvert.ToQ(q);
-        writing = true;
         Transform.SetWorldPose(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
         Transform.HasChanged = false;
-        writing = false;
         return WriteResult.None;
     }
 
@@ -512,7 +500,7 @@ internal sealed class PhysicsBody
         if (!watched.Contains(t))
         {
             watched.Add(t);
-            BodyWatch.Add(t, this);
+            BodyWatch.Add(t, this, world.SyncList);
         }
     }
 

@@ -402,6 +402,8 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
 
+    internal BodySyncList SyncList => toSync;
+
     internal void QueueBody(RigidBody rb)
     {
         if (disposed)

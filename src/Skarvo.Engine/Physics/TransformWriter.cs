@@ -150,22 +150,30 @@ internal sealed class TransformWriter
                 _ = groupParents[g]?.Position;
             }
 
-            // A written transform marks its bodies for the next sync-in, here from the workers.
-            toSync.Deferred = true;
+            toSync.Suppressed = true;
             try
             {
                 JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
             }
             finally
             {
-                toSync.Deferred = false;
-                toSync.CollectDeferred(ordered.AsSpan(0, groupStart[groupCount]));
+                toSync.Suppressed = false;
             }
         }
         else
         {
-            WriteGroups(0, groupCount);
+            toSync.Suppressed = true;
+            try
+            {
+                WriteGroups(0, groupCount);
+            }
+            finally
+            {
+                toSync.Suppressed = false;
+            }
         }
+
+        MarkWritten(toSync);
 
         if (nonFinite == 0)
         {
@@ -205,6 +213,31 @@ internal sealed class TransformWriter
     private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
+
+    /// <summary>
+    /// A write moves only its group's subtree, so the bodies the next sync-in must look at are there: those whose
+    /// transform still reads as changed (below a written parent, not written themselves) and those with colliders on
+    /// child objects, whose offsets it checks. A body's own write leaves nothing to sync.
+    /// </summary>
+    private void MarkWritten(BodySyncList toSync)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            if (groupPass[g] != pass)
+            {
+                continue;
+            }
+
+            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+            {
+                var pb = ordered[i];
+                if (pb.Transform.HasChanged || pb.HasChildColliders)
+                {
+                    toSync.Mark(pb);
+                }
+            }
+        }
+    }
 
     /// <summary>A group with no awake body and no finished move has nothing to write: the pass skips it whole.</summary>
     private void MarkGroup(PhysicsBody pb)
