@@ -23,6 +23,14 @@ public static class Program
             return code;
         }
 
+        using var input = LaunchInput.Prepare(options, out var inputError);
+        if (input == null)
+        {
+            Console.Error.WriteLine("skarvo: " + inputError);
+            return 2;
+        }
+
+        options = input.Options;
         GameContent.Register();
         EngineDemoScene.Register();
         AppScenes.Register();
@@ -54,6 +62,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Uncapped = options.Uncapped,
         };
+        input.Apply(hostOptions);
 
         using var host = CreateHost(options, hostOptions);
         if (host == null)
@@ -72,6 +81,11 @@ public static class Program
 
         var exit = host.Run();
         exit = signals.ExitCode ?? exit;
+        if (!input.Finish(out var recordProblem))
+        {
+            Console.Error.WriteLine("skarvo: " + recordProblem);
+            exit = exit == 0 ? 1 : exit;
+        }
         if (options.ReportPath != null && !RunReport.Write(host, options.ReportPath))
         {
             exit = exit == 0 ? 1 : exit;

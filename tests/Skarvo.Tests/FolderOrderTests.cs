@@ -2,14 +2,14 @@ namespace Skarvo.Tests;
 
 /// <summary>
 /// The game's top-level folders form one order, each using only those below it: app (start-up, scene routing,
-/// command line) → content (scene builders, templates) → game (run, player, hazards, finale, sound, in-run
+/// command line) → autoplay (the built-in player, which drives the app from outside like a person) → content (scene builders, templates) → game (run, player, hazards, finale, sound, in-run
 /// display) → diagnostics → services (ads, analytics, native bridge) → common (JSON model, helpers, settings
 /// keys, save data, the report). The desktop stand-ins under platform/ may be used by all and use none of them,
 /// as a real SDK or device plugin knows nothing of the game.
 /// </summary>
 public class FolderOrderTests
 {
-    private static readonly string[] Order = ["app", "content", "game", "diagnostics", "services", "common"];
+    private static readonly string[] Order = ["app", "autoplay", "content", "game", "diagnostics", "services", "common"];
 
     private static readonly Lazy<FolderDependencies> Sources = new(() =>
         FolderDependencies.Read(Path.Combine(RepositoryRoot(), "src", "Skarvo"), FolderDependencies.ReferencesOf(typeof(Program).Assembly)));

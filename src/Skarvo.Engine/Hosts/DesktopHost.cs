@@ -44,7 +44,7 @@ public sealed class DesktopHost : IHost
         Screen.FullScreen = false;
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
-        input = inputSource ?? new RaylibInputSource();
+        input = inputSource ?? options.Input ?? new RaylibInputSource();
         PlayerInput.Install(Loop, input);
     }
 
@@ -177,7 +177,9 @@ public sealed class DesktopHost : IHost
             settlingFrames = 2;
         }
 
-        var dt = Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f);
+        // A replay steps by the frame times it recorded, which already hold the settling above.
+        var dt = options.FrameTimeSource?.Invoke()
+            ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f));
         settlingFrames = Math.Max(0, settlingFrames - 1);
         Stats.BeginFrame();
         Loop.Frame(dt);

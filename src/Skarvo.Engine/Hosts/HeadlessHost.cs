@@ -22,7 +22,8 @@ public sealed class HeadlessHost : IHost
         var usable = HostRuntime.PrepareDataFolder(options);
         HostRuntime.AttachLogSinks(options, usable);
         Input = new ScriptedInput();
-        PlayerInput.Install(Loop, Input);
+        InputSource = options.Input ?? Input;
+        PlayerInput.Install(Loop, InputSource);
     }
 
     public GameLoop Loop { get; }
@@ -31,7 +32,11 @@ public sealed class HeadlessHost : IHost
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The scripted input tests drive (read only when the options name no other source).</summary>
     public ScriptedInput Input { get; }
+
+    /// <summary>The input the loop reads.</summary>
+    public IInputSource InputSource { get; }
 
     public HostOptions Options => options;
 
@@ -42,7 +47,7 @@ public sealed class HeadlessHost : IHost
     public void Step()
     {
         Stats.BeginFrame();
-        Loop.Frame(options.FrameTime);
+        Loop.Frame(options.FrameTimeSource?.Invoke() ?? options.FrameTime);
         Stats.EndFrame();
     }
 

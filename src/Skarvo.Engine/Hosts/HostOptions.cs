@@ -1,4 +1,5 @@
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Input;
 
 namespace Skarvo.Engine.Hosts;
 
@@ -29,6 +30,18 @@ public sealed class HostOptions
 
     /// <summary>A PNG of the last frame is written here at exit (desktop host).</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>
+    /// The input the host reads instead of its own (a replay, a built-in player); null: the host's own, the
+    /// scripted input headless and the mouse and keyboard in a window.
+    /// </summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>
+    /// When set, each frame's length in seconds comes from here instead of the fixed frame time or the real
+    /// clock (a replay repeats its recorded frames); asked once before every frame.
+    /// </summary>
+    public Func<float>? FrameTimeSource { get; set; }
 
     /// <summary>The window runs without a frame-rate limit, whatever the game asks for (for measuring).</summary>
     public bool Uncapped { get; set; }

@@ -15,6 +15,11 @@ public static class GameStart
     public static void Prepare(LaunchOptions options, HostOptions? host = null)
     {
         UiReportFields.Register();
+        if (options.Headless)
+        {
+            // Background timers would end in whichever frame the machine reaches first.
+            FrameClockDelays.Install(GameLoop.Current);
+        }
 
         // The desktop stands in for the phone's native plugin, so the bridge finds its class by name.
         // Alerts need a window to be drawn in; headless runs keep them for code to answer.

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Skarvo.App;
 
 /// <summary>The command line of the game.</summary>
-public sealed class LaunchOptions
+public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
 
@@ -35,6 +35,15 @@ public sealed class LaunchOptions
     /// <summary>The window runs without the frame-rate limit (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>The built-in player plays (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The run's input is written here (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The input comes from this recording (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Parses the command line; null with <paramref name="error"/> set (or help printed) when the game should not start.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error, out int exitCode)
     {
@@ -51,8 +60,11 @@ public sealed class LaunchOptions
         var screenshot = OptionKinds.Path("--screenshot", "Write a PNG of the last frame at exit (desktop).", "a file path");
         var report = OptionKinds.Path("--report", "Write a JSON summary of the run at exit.", "a file path");
         var uncapped = OptionKinds.Flag("--uncapped", "Run the window without the frame-rate limit (for measuring).");
+        var autoplay = OptionKinds.Flag("--autoplay", "The built-in player plays: it steers by pointer drags and taps the buttons.");
+        var record = OptionKinds.Path("--record", "Write the run's input, with the seed and settings, to a text file.", "a file path");
+        var replay = OptionKinds.Path("--replay", "Play back the input of a recording made with --record.", "a file path");
 
-        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report, uncapped };
+        var root = new RootCommand("Skarvo, a casual 3D runner.") { headless, frames, seconds, dataDir, seed, set, scene, window, screenshot, report, uncapped, autoplay, record, replay };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -80,17 +92,14 @@ public sealed class LaunchOptions
         var pairs = new List<KeyValuePair<string, object>>();
         foreach (var item in result.GetValue(set) ?? [])
         {
-            var eq = item.IndexOf('=');
-            if (eq <= 0)
+            if (!TryParseSetting(item, out var pair))
             {
                 error = "--set wants KEY=VALUE (got '" + item + "')";
                 exitCode = 2;
                 return null;
             }
 
-            var key = item[..eq];
-            var text = item[(eq + 1)..];
-            pairs.Add(new(key, int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : text));
+            pairs.Add(pair);
         }
 
         if (result.GetValue(headless) && result.GetValue(screenshot) != null)
@@ -98,6 +107,29 @@ public sealed class LaunchOptions
             error = "--screenshot needs the window; it cannot be used with --headless";
             exitCode = 2;
             return null;
+        }
+
+        if (result.GetValue(replay) is { } replayPath)
+        {
+            // The recording holds what the run started from; a second source of these would make another run.
+            var clash = result.GetValue(autoplay) ? "--autoplay"
+                : result.GetResult(seed) is { Implicit: false } ? "--seed"
+                : result.GetResult(set) != null ? "--set"
+                : result.GetResult(scene) != null ? "--scene"
+                : null;
+            if (clash != null)
+            {
+                error = "--replay takes the input, seed, settings and scene from the recording; leave out " + clash;
+                exitCode = 2;
+                return null;
+            }
+
+            if (result.GetValue(record) is { } recordPath && SamePath(recordPath, replayPath))
+            {
+                error = "--record would overwrite the recording that --replay plays; give it another file";
+                exitCode = 2;
+                return null;
+            }
         }
 
         return new LaunchOptions
@@ -115,8 +147,29 @@ public sealed class LaunchOptions
             ScreenshotPath = result.GetValue(screenshot),
             ReportPath = result.GetValue(report),
             Uncapped = result.GetValue(uncapped),
+            Autoplay = result.GetValue(autoplay),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
         };
     }
+
+    /// <summary>A KEY=VALUE of --set: the value is an int when it parses as one, else text.</summary>
+    public static bool TryParseSetting(string item, out KeyValuePair<string, object> pair)
+    {
+        var eq = item.IndexOf('=');
+        if (eq <= 0)
+        {
+            pair = default;
+            return false;
+        }
+
+        var text = item[(eq + 1)..];
+        pair = new(item[..eq], int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : text);
+        return true;
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using kiroda;
@@ -46,21 +45,10 @@ public static class StageFileReader
     /// <summary>Reads and parses a layout file; null (with the reason) when it cannot be read or parsed.</summary>
     public static StageFile? Read(string path, out string? error)
     {
-        var read = BoundedFile.Read(path, MaxFileBytes);
-        if (read.Status != BoundedReadStatus.Read)
+        var text = BoundedFile.ReadText(path, MaxFileBytes, out var problem);
+        if (text == null)
         {
-            error = "the file " + read.Problem;
-            return null;
-        }
-
-        string text;
-        try
-        {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            error = "the file is not UTF-8 text";
+            error = problem;
             return null;
         }
 

@@ -24,11 +24,18 @@ public sealed class AnalyticsSdk
 
     public AnalyticsLogLevel LogLevel { get; private set; } = AnalyticsLogLevel.Warning;
 
+    /// <summary>
+    /// When set, the dependency check waits on this (given milliseconds) instead of a background timer and
+    /// completes on the thread that ends the wait: a headless run times it by the engine clock, reproducibly.
+    /// </summary>
+    public Func<int, Task>? TimedWait { get; set; }
+
     /// <summary>The default app; null until a check has reported <see cref="DependencyStatus.Available"/>.</summary>
     public AnalyticsApp? DefaultInstance => app;
 
     /// <summary>
-    /// Checks (and would fix) the SDK's dependencies. The task completes on a background thread; the settings
+    /// Checks (and would fix) the SDK's dependencies. The task completes on a background thread (or where
+    /// <see cref="TimedWait"/> ends); the settings
     /// that choose its outcome are read here, on the calling thread.
     /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
@@ -37,6 +44,11 @@ public sealed class AnalyticsSdk
         var text = AnalyticsSettings.Status;
         var fault = text.Equals("fault", StringComparison.OrdinalIgnoreCase);
         var status = ParseStatus(text);
+        if (TimedWait is { } wait)
+        {
+            return wait(delay).ContinueWith(_ => Finish(fault, status), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
         return Task.Run(async () =>
         {
             if (delay > 0)
@@ -44,18 +56,23 @@ public sealed class AnalyticsSdk
                 await Task.Delay(delay).ConfigureAwait(false);
             }
 
-            if (fault)
-            {
-                throw new InvalidOperationException("dependency check failed on purpose (" + AnalyticsSettings.StatusKey + ")");
-            }
-
-            if (status == DependencyStatus.Available)
-            {
-                Interlocked.CompareExchange(ref app, new AnalyticsApp("[DEFAULT]"), null);
-            }
-
-            return status;
+            return Finish(fault, status);
         });
+    }
+
+    private DependencyStatus Finish(bool fault, DependencyStatus status)
+    {
+        if (fault)
+        {
+            throw new InvalidOperationException("dependency check failed on purpose (" + AnalyticsSettings.StatusKey + ")");
+        }
+
+        if (status == DependencyStatus.Available)
+        {
+            Interlocked.CompareExchange(ref app, new AnalyticsApp("[DEFAULT]"), null);
+        }
+
+        return status;
     }
 
     public void SetLogLevel(AnalyticsLogLevel level) => LogLevel = level;
