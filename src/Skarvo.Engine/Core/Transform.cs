@@ -19,6 +19,7 @@ public sealed class Transform : Component
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
+    private bool hasChanged;
 
     public Transform? Parent => parent;
 
@@ -27,7 +28,21 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Set whenever the world pose changes; consumers (physics sync) clear it.</summary>
-    public bool HasChanged { get; set; }
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            hasChanged = value;
+            if (value)
+            {
+                Watch?.Changed();
+            }
+        }
+    }
+
+    /// <summary>Told of every change of the world pose (the physics bodies that mirror this transform).</summary>
+    internal TransformWatch? Watch { get; set; }
 
     public Transform Root
     {

@@ -82,4 +82,10 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>The trigger's entry in the trigger pass's tree (triggers only).</summary>
     public TriggerProxy? Proxy { get; set; }
+
+    /// <summary>A box around this shape in which the trigger pass of <see cref="ClearStamp"/> found no trigger.</summary>
+    public JBoundingBox ClearBox { get; set; }
+
+    /// <summary>The trigger pass that found <see cref="ClearBox"/> clear; long.MinValue before any did.</summary>
+    public long ClearStamp { get; set; } = long.MinValue;
 }

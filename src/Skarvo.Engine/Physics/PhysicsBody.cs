@@ -24,6 +24,7 @@ internal sealed class PhysicsBody
     private bool reportedNonFinite;
     private JVector lastWrittenPosition = new(float.NaN);
     private JQuaternion lastWrittenOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
+    private readonly List<Transform> watched = [];
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
     {
@@ -40,6 +41,7 @@ internal sealed class PhysicsBody
         onEndCollide = OnEndCollide;
         body.BeginCollide += onBeginCollide;
         body.EndCollide += onEndCollide;
+        Watch(transform);
     }
 
     /// <summary>The write-back's decision and outcome for one body.</summary>
@@ -74,8 +76,18 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty { get; set; }
 
+    /// <summary>Place in the world's body list as of the last flush; -1 once out of the world.</summary>
+    public int Index { get; set; } = -1;
+
+    /// <summary>On the world's list of bodies the next sync-in looks at.</summary>
+    public bool SyncMarked { get; set; }
+
+
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
+
+    /// <summary>The write-back group this body belongs to (its topmost body ancestor's), as of the last regrouping.</summary>
+    public int WriteGroup { get; set; } = -1;
 
     /// <summary>The write-back pass in which Jitter last had this body awake.</summary>
     public long AwakePass { get; set; }
@@ -117,6 +129,9 @@ internal sealed class PhysicsBody
 
     public void RefreshDepth() => Depth = DepthOf(Transform);
 
+    /// <summary>The next sync-in looks at this body.</summary>
+    public void MarkForSync() => world.MarkForSync(this);
+
     /// <summary>Rebuilds every shape from the colliders, then the centre of mass, mass and pose.</summary>
     public void RebuildShapes()
     {
@@ -151,7 +166,11 @@ internal sealed class PhysicsBody
             }
 
             c.ClearDegenerateWarning();
-            HasChildColliders |= ct != Transform;
+            if (ct != Transform)
+            {
+                HasChildColliders = true;
+                Watch(ct);
+            }
             var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - pos, invRot);
             var relRot = invRot * ct.Rotation;
             var m = JMatrix.Multiply(PhysicsConvert.ToMatrix(relRot), primitiveRotation);
@@ -208,6 +227,9 @@ internal sealed class PhysicsBody
         }
 
         world.MarkTriggersDirty();
+
+        // A child collider's transform may have changed before it was watched.
+        MarkForSync();
     }
 
     /// <summary>Scales the solid shapes' inertia to the rigid body's mass.</summary>
@@ -456,6 +478,13 @@ internal sealed class PhysicsBody
 
         Shapes.Clear();
         TriggerCount = 0;
+        Index = -1;
+        for (var i = 0; i < watched.Count; i++)
+        {
+            BodyWatch.Remove(watched[i], this);
+        }
+
+        watched.Clear();
     }
 
     private void PushTransformForced()
@@ -464,6 +493,15 @@ internal sealed class PhysicsBody
         Body.Orientation = PhysicsConvert.ToJ(rot);
         Body.Position = PhysicsConvert.ToJ(Transform.Position + Vector3.Transform(ComOffset, rot));
         world.Triggers.NoteMoved(this);
+    }
+
+    private void Watch(Transform t)
+    {
+        if (!watched.Contains(t))
+        {
+            watched.Add(t);
+            BodyWatch.Add(t, this, world.SyncList);
+        }
     }
 
     private Vector3 CentreOfSolids()

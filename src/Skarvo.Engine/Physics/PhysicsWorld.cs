@@ -36,6 +36,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerCollisionMatrix layers = new();
     private readonly TransformWriter writer = new();
     private readonly List<RigidBody> moving = [];
+    private readonly BodySyncList toSync = new();
+    private readonly List<PhysicsBody> syncing = [];
     private bool dirty;
     private bool triggersDirty;
     private bool orderDirty;
@@ -398,6 +400,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkTriggersDirty() => triggersDirty = true;
 
+    internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
+
+    internal BodySyncList SyncList => toSync;
+
     internal void QueueBody(RigidBody rb)
     {
         if (disposed)
@@ -581,6 +587,11 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             bodies.Sort(PhysicsBodyOrder.Comparison);
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                bodies[i].Index = i;
+            }
+
             writer.Rebuild(bodies);
         }
 
@@ -680,11 +691,16 @@ public sealed class PhysicsWorld : IDisposable
         return h * 1099511628211UL;
     }
 
+    /// <summary>
+    /// Moved transforms and queued forces go to the bodies. Only the marked bodies are looked at (see
+    /// <see cref="BodySyncList"/>), in the body list's order: any other body would find nothing to do.
+    /// </summary>
     private void BeforeStep(float dt)
     {
-        for (var i = 0; i < bodies.Count; i++)
+        toSync.TakeInOrder(bodies, syncing);
+        for (var i = 0; i < syncing.Count; i++)
         {
-            var pb = bodies[i];
+            var pb = syncing[i];
             var t = pb.Transform;
             var rb = pb.Owner;
             if (t.HasChanged)
@@ -714,14 +730,22 @@ public sealed class PhysicsWorld : IDisposable
             {
                 moving.Add(rb);
             }
+
+            // A body that follows its transform lands on it once the transform holds still: look again next step.
+            if (rb is { IsDriven: true })
+            {
+                toSync.Mark(pb);
+            }
         }
+
+        syncing.Clear();
     }
 
     private void AfterStep(bool multi)
     {
         try
         {
-            writer.Write(World.RigidBodies.Active, moving, multi);
+            writer.Write(World.RigidBodies.Active, moving, multi, toSync);
         }
         finally
         {

@@ -315,6 +315,7 @@ public sealed class RigidBody : Behaviour
         }
 
         hasMove = true;
+        Body?.MarkForSync();
         moveTarget = position;
     }
 
@@ -334,6 +335,7 @@ public sealed class RigidBody : Behaviour
         }
 
         hasRotate = true;
+        Body?.MarkForSync();
         rotateTarget = Quaternion.Normalize(rotation);
     }
 
@@ -350,10 +352,12 @@ public sealed class RigidBody : Behaviour
             case ForceMode.Force:
                 force += amount;
                 hasForces = true;
+                Body?.MarkForSync();
                 break;
             case ForceMode.Acceleration:
                 acceleration += amount;
                 hasForces = true;
+                Body?.MarkForSync();
                 break;
             case ForceMode.Impulse:
                 ApplyImpulseNow(amount, null);
@@ -385,11 +389,13 @@ public sealed class RigidBody : Behaviour
                 force += amount;
                 torque += Vector3.Cross(arm, amount);
                 hasForces = true;
+                Body?.MarkForSync();
                 break;
             case ForceMode.Acceleration:
                 force += amount * mass;
                 torque += Vector3.Cross(arm, amount * mass);
                 hasForces = true;
+                Body?.MarkForSync();
                 break;
             case ForceMode.Impulse:
                 ApplyImpulseNow(amount, position);
@@ -413,6 +419,7 @@ public sealed class RigidBody : Behaviour
             case ForceMode.Force:
                 torque += amount;
                 hasForces = true;
+                Body?.MarkForSync();
                 break;
             case ForceMode.Acceleration:
             case ForceMode.VelocityChange:

@@ -23,6 +23,7 @@ internal sealed class TransformWriter
     private PhysicsBody[] ordered = [];
     private int[] groupStart = [0];
     private Transform?[] groupParents = [];
+    private long[] groupPass = [];
     private int groupCount;
     private int nonFinite;
     private long pass;
@@ -96,6 +97,7 @@ internal sealed class TransformWriter
             var size = Math.Max(used + 1, groupStart.Length * 2);
             groupStart = new int[size];
             groupParents = new Transform?[size];
+            groupPass = new long[size];
         }
 
         var n = 0;
@@ -106,6 +108,7 @@ internal sealed class TransformWriter
             groupParents[g] = list[0].Transform.Parent;
             for (var i = 0; i < list.Count; i++)
             {
+                list[i].WriteGroup = g;
                 ordered[n++] = list[i];
             }
         }
@@ -114,7 +117,7 @@ internal sealed class TransformWriter
     }
 
     /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
-    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers)
+    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers, BodySyncList toSync)
     {
         // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
@@ -123,6 +126,7 @@ internal sealed class TransformWriter
             if (active[i].Tag is PhysicsBody awake)
             {
                 awake.AwakePass = pass;
+                MarkGroup(awake);
             }
         }
 
@@ -134,6 +138,7 @@ internal sealed class TransformWriter
             {
                 rb.AfterStep();
                 rb.Body.MoveFinished = true;
+                MarkGroup(rb.Body);
             }
         }
 
@@ -147,12 +152,30 @@ internal sealed class TransformWriter
                 _ = groupParents[g]?.Position;
             }
 
-            JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+            toSync.Suppressed = true;
+            try
+            {
+                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+            }
+            finally
+            {
+                toSync.Suppressed = false;
+            }
         }
         else
         {
-            WriteGroups(0, groupCount);
+            toSync.Suppressed = true;
+            try
+            {
+                WriteGroups(0, groupCount);
+            }
+            finally
+            {
+                toSync.Suppressed = false;
+            }
         }
+
+        MarkWritten(toSync);
 
         if (nonFinite == 0)
         {
@@ -193,10 +216,50 @@ internal sealed class TransformWriter
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
+    /// <summary>
+    /// A write moves only its group's subtree, so the bodies the next sync-in must look at are there: those whose
+    /// transform still reads as changed (below a written parent, not written themselves) and those with colliders on
+    /// child objects, whose offsets it checks. A body's own write leaves nothing to sync.
+    /// </summary>
+    private void MarkWritten(BodySyncList toSync)
+    {
+        for (var g = 0; g < groupCount; g++)
+        {
+            if (groupPass[g] != pass)
+            {
+                continue;
+            }
+
+            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+            {
+                var pb = ordered[i];
+                if (pb.Transform.HasChanged || pb.HasChildColliders)
+                {
+                    toSync.Mark(pb);
+                }
+            }
+        }
+    }
+
+    /// <summary>A group with no awake body and no finished move has nothing to write: the pass skips it whole.</summary>
+    private void MarkGroup(PhysicsBody pb)
+    {
+        var g = pb.WriteGroup;
+        if ((uint)g < (uint)groupCount && ordered[groupStart[g]].WriteGroup == g)
+        {
+            groupPass[g] = pass;
+        }
+    }
+
     private void WriteGroups(int from, int to)
     {
         for (var g = from; g < to; g++)
         {
+            if (groupPass[g] != pass)
+            {
+                continue;
+            }
+
             for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
             {
                 var pb = ordered[i];

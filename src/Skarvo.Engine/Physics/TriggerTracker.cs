@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Skarvo.Engine.Physics;
 
@@ -20,6 +21,9 @@ internal sealed class TriggerTracker
     /// </summary>
     private const int MoverSideFactor = 2;
 
+    /// <summary>How far a collider may move (an idle animation, a sway) inside a box found clear of triggers before the tree is asked again.</summary>
+    private const float ClearMargin = 0.5f;
+
     private readonly PhysicsWorld world;
     private readonly DynamicTree triggerTree = new(static (_, _) => false);
     private readonly List<IDynamicTreeProxy> hits = [];
@@ -33,9 +37,13 @@ internal sealed class TriggerTracker
     private readonly List<ColliderShape> awakeTriggers = [];
     private readonly List<ColliderShape> freshColliders = [];
     private readonly List<PhysicsBody> awakeBodies = [];
+    private readonly List<ColliderShape> placedBefore = [];
     private int treeCount;
     private bool everything = true;
     private long stamp;
+
+    // The last pass that put a trigger where it now rests: lists of near triggers made before it may miss that one.
+    private long settledStamp;
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
@@ -78,6 +86,8 @@ internal sealed class TriggerTracker
         {
             Place(awakeTriggers[i]);
         }
+
+        NoteSettled();
 
         var tree = world.World.DynamicTree;
         for (var t = 0; t < awakeTriggers.Count; t++)
@@ -283,6 +293,22 @@ internal sealed class TriggerTracker
         return true;
     }
 
+    /// <summary>The triggers placed in the last pass that rest in this one stay where they were placed.</summary>
+    private void NoteSettled()
+    {
+        for (var i = 0; i < placedBefore.Count; i++)
+        {
+            if (!IsAwake(placedBefore[i]))
+            {
+                settledStamp = stamp - 1;
+                break;
+            }
+        }
+
+        placedBefore.Clear();
+        placedBefore.AddRange(awakeTriggers);
+    }
+
     /// <summary>Puts an awake trigger into the triggers' tree at its current box.</summary>
     private void Place(ColliderShape trigger)
     {
@@ -355,19 +381,46 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// Considers the resting triggers whose boxes touch the collider's. The tree is asked for a box a little wider than
+    /// the collider's; when it holds no trigger, later passes skip the question while the collider stays inside it and
+    /// no trigger has come to rest anywhere since. Every box in the triggers' tree is the one it was placed with, so
+    /// the wider answer filtered by the collider's own box is the answer the tree gives for that box, in its order.
+    /// </summary>
     private void PairWithRestingTriggers(ColliderShape other)
     {
+        var box = other.WorldBoundingBox;
+        if (other.ClearStamp >= settledStamp && Encloses(other.ClearBox, box))
+        {
+            return;
+        }
+
+        var margin = new JVector(ClearMargin);
+        var wide = new JBoundingBox(box.Min - margin, box.Max + margin);
         hits.Clear();
-        triggerTree.Query(hits, other.WorldBoundingBox);
+        triggerTree.Query(hits, wide);
+        if (hits.Count == 0)
+        {
+            other.ClearBox = wide;
+            other.ClearStamp = stamp;
+            return;
+        }
+
+        other.ClearStamp = long.MinValue;
         for (var h = 0; h < hits.Count; h++)
         {
-            var trigger = ((TriggerProxy)hits[h]).Shape;
-            if (!IsAwake(trigger) && trigger.Owner is { } tb)
+            var proxy = (TriggerProxy)hits[h];
+            var trigger = proxy.Shape;
+            if (!IsAwake(trigger) && trigger.Owner is { } tb && !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box))
             {
                 Consider(trigger, new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation), other);
             }
         }
     }
+
+    private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     /// <summary>Confirms or starts the overlap of a trigger and another shape; pairs that may not touch are left out.</summary>
     private void Consider(ColliderShape trigger, in ShapeFrame frame, ColliderShape other)

@@ -75,6 +75,33 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_swaying_collider_meets_a_trigger_that_came_to_rest_beside_it()
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box(new Vector3(10f, 0f, 0f), dynamic: false, name: "Zone", tag: "Zone", trigger: true);
+        var zoneSide = zone.AddComponent<ContactRecorder>();
+        var limb = f.Box(Vector3.Zero, kinematic: true, name: "Limb", tag: "Limb");
+
+        // The limb sways by a centimetre, as an idle animation does; the zone then comes to rest 0.2 m beside it.
+        for (var i = 0; i < 12; i++)
+        {
+            if (i == 4)
+            {
+                zone.Transform.Position = new Vector3(1.2f, 0f, 0f);
+            }
+
+            limb.Transform.Position = new Vector3(0.01f * (i % 2), 0f, 0f);
+            f.Step();
+        }
+
+        Assert.Empty(zoneSide.Events);
+
+        limb.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        f.Step();
+        Assert.Equal(["enter:Limb"], zoneSide.Events);
+    }
+
+    [Fact]
     public void Static_pairs_and_ignored_layers_raise_nothing()
     {
         using var f = new PhysicsFixture();

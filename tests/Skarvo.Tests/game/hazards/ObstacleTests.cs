@@ -187,6 +187,31 @@ public sealed class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_culled_out_of_sight_keeps_its_turn_and_shows_it_when_drawn_again()
+    {
+        var spun = PropBuilders.Coin();
+        var culled = PropBuilders.Coin();
+        harness.Step(1);
+        var faces = culled.GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in faces)
+        {
+            r.Visible = false;
+        }
+
+        var heldAt = culled.Transform.Rotation;
+        harness.Step(40);
+        Assert.Equal(heldAt, culled.Transform.Rotation);
+
+        foreach (var r in faces)
+        {
+            r.Visible = true;
+        }
+
+        harness.Step(1);
+        Assert.Equal(spun.Transform.Rotation, culled.Transform.Rotation);
+    }
+
+    [Fact]
     public void Finished_effects_are_destroyed_deactivated_or_returned_to_the_pool()
     {
         var pool = new SceneObject("Pool").AddComponent<ObjectPool>();
