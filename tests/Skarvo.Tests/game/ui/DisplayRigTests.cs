@@ -85,11 +85,8 @@ public sealed class DisplayRigTests : IDisposable
     [Fact]
     public void A_hit_marker_appears_where_the_camera_shows_the_struck_enemy_and_none_for_a_point_behind_it()
     {
-        scene.Boot().Play();
-        var camera = Camera.Main!;
-        camera.Transform.Position = new Vector3(0f, 7f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-        var enemy = new Vector3(1.5f, 2f, 12f);
+        var camera = PlayWithTheCameraBehindTheRunner();
+        var enemy = StruckEnemy;
 
         scene.Display.CreateFloatingDamage(enemy);
         scene.Display.CreateFloatingDamage(new Vector3(0f, 2f, -30f));
@@ -108,11 +105,8 @@ public sealed class DisplayRigTests : IDisposable
     [Fact]
     public void A_hit_marker_whose_rise_has_ended_is_shown_again_for_the_next_strike_rising_from_its_first_look()
     {
-        scene.Boot().Play();
-        var camera = Camera.Main!;
-        camera.Transform.Position = new Vector3(0f, 7f, -10f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
-        var enemy = new Vector3(1.5f, 2f, 12f);
+        PlayWithTheCameraBehindTheRunner();
+        var enemy = StruckEnemy;
         scene.Display.CreateFloatingDamage(enemy);
         scene.Display.CreateFloatingDamage(enemy);
         var first = Markers();
@@ -144,6 +138,17 @@ public sealed class DisplayRigTests : IDisposable
         Assert.Equal(made.GetComponent<RectTransform>()!.AnchoredPosition.Y, again.AnchoredPosition.Y, 0);
         scene.Harness.StepSeconds(0.5f);
         Assert.Equal(3, scene.Display.SpareHitMarkerCount);
+    }
+
+    private static readonly Vector3 StruckEnemy = new(1.5f, 2f, 12f);
+
+    private Camera PlayWithTheCameraBehindTheRunner()
+    {
+        scene.Boot().Play();
+        var camera = Camera.Main!;
+        camera.Transform.Position = new Vector3(0f, 7f, -10f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        return camera;
     }
 
     private List<SceneObject> Markers() =>
