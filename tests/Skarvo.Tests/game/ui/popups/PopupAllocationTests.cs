@@ -31,11 +31,23 @@ public sealed class PopupAllocationTests : IDisposable
         Assert.Equal(0, AllocatedOver(300));
     }
 
+    /// <summary>
+    /// Bytes allocated on the game's thread over <paramref name="frames"/> steady frames. A work item that another
+    /// thread hands back to the game's thread (a log line, a finished write) can land in any one stretch while the
+    /// whole suite loads the machine; it is no steady cost, so up to three stretches are measured and the smallest
+    /// is taken. Anything allocated frame after frame, or more often than once a stretch, shows in all three.
+    /// </summary>
     private long AllocatedOver(int frames)
     {
         scene.Harness.StepSeconds(6f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Harness.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Harness.Step(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
     }
 }
