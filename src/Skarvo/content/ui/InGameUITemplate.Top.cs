@@ -23,7 +23,7 @@ public static partial class InGameUITemplate
         var corner = new Vector2(UiLook.SafeMargin + 10f + (CornerButtonSize / 2f), RowButtons);
         ui.settingBtn = SettingButton(ui, top, corner);
         ui.pauseBtn = PauseButton(ui, top, corner);
-        ui.coinInfo = CoinCounter(top);
+        ui.coinInfo = CoinCounter(top, "CoinInfo", "CoinIcon", "CoinText").Info;
         ui.stageProgress = StageStrip(top);
         ui.inGameProgress = TrackBar(ui, top);
         ui.rageProgress = RageBar(top);
@@ -58,23 +58,24 @@ public static partial class InGameUITemplate
         return b.SceneObject;
     }
 
-    private static CoinInfo CoinCounter(Transform parent)
+    /// <summary>The coin counter at the top right of the screen; the popups that show the balance build the same one over theirs.</summary>
+    internal static (CoinInfo Info, RectTransform Icon) CoinCounter(Transform parent, string pillName, string iconName, string textName)
     {
         var size = new Vector2(340f, 120f);
-        var pill = UiLook.Passive(UiFactory.CreateImage("CoinInfo", parent, UiLook.Pill, size, shape: ImageShape.Rounded));
+        var pill = UiLook.Passive(UiFactory.CreateImage(pillName, parent, UiLook.Pill, size, shape: ImageShape.Rounded));
         pill.CornerRadius = 60f;
         UiLook.At(pill.RectTransform, TopRight, size, new Vector2(-(UiLook.SafeMargin + 10f + (size.X / 2f)), RowButtons));
-        var coin = UiLook.Passive(UiFactory.CreateImage("CoinIcon", pill.Transform, Color.White, new Vector2(112f, 112f)));
+        var coin = UiLook.Passive(UiFactory.CreateImage(iconName, pill.Transform, Color.White, new Vector2(112f, 112f)));
         coin.Sprite = UiSprites.Coin;
         UiLook.At(coin.RectTransform, new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(56f, 0f));
-        var text = UiLook.Label("CoinText", pill.Transform, "0", 72f, Color.White, new Vector2(200f, 110f), align: TextAnchor.MiddleRight);
+        var text = UiLook.Label(textName, pill.Transform, "0", 72f, Color.White, new Vector2(200f, 110f), align: TextAnchor.MiddleRight);
         UiLook.At(text.RectTransform, new Vector2(1f, 0.5f), new Vector2(200f, 110f), new Vector2(-128f, 0f));
         text.BestFit = true;
         text.MinSize = 36f;
         text.MaxSize = 72f;
         var info = pill.SceneObject.AddComponent<CoinInfo>();
         info.coinText = text;
-        return info;
+        return (info, coin.RectTransform);
     }
 
     private static ProgressEfx TrackBar(InGameUI ui, Transform parent)

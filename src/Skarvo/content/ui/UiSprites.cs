@@ -183,7 +183,8 @@ public static class UiSprites
         p.FillRoundedRect(48f - grow, 150f - grow, 74f + (2f * grow), 44f + (2f * grow), 12f + grow, c);
     }
 
-    private static Sprite Get(string name, int width, int height, Action<SpritePainter> paint)
+    /// <summary>The sprite painted under this name, painted once on first use (the popups' sprites share the cache).</summary>
+    internal static Sprite Get(string name, int width, int height, Action<SpritePainter> paint)
     {
         lock (Cache)
         {

@@ -10,8 +10,6 @@ public static class PopupSprites
     public const string Folder = "Sprites/";
     public const string FlagFolder = RankObject.FLAG_FOLDER;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-
     /// <summary>Registers every flag, the default user icon and the upgrade icons under their resource paths.</summary>
     public static void Register()
     {
@@ -28,7 +26,7 @@ public static class PopupSprites
     }
 
     /// <summary>A stack of coins with a green plus.</summary>
-    public static Sprite PlusGold => Get("IconPlusGold", 160, 160, p =>
+    public static Sprite PlusGold => UiSprites.Get("IconPlusGold", 160, 160, p =>
     {
         for (var i = 0; i < 3; i++)
         {
@@ -45,7 +43,7 @@ public static class PopupSprites
     });
 
     /// <summary>A blade with a golden guard (the finishing blow).</summary>
-    public static Sprite FinalCut => Get("IconFinalCut", 160, 160, p =>
+    public static Sprite FinalCut => UiSprites.Get("IconFinalCut", 160, 160, p =>
     {
         var steel = new Color(0.85f, 0.9f, 0.98f);
         p.Line(new Vector2(52f, 108f), new Vector2(138f, 22f), 24f, steel);
@@ -56,7 +54,7 @@ public static class PopupSprites
     });
 
     /// <summary>A lightning bolt (run speed).</summary>
-    public static Sprite Acceleration => Get("IconAcceleration", 160, 160, p =>
+    public static Sprite Acceleration => UiSprites.Get("IconAcceleration", 160, 160, p =>
     {
         var bolt = new[] { new Vector2(96f, 8f), new Vector2(36f, 92f), new Vector2(76f, 92f), new Vector2(60f, 152f), new Vector2(128f, 60f), new Vector2(86f, 60f) };
         p.Fill(new Color(0.9f, 0.45f, 0.05f), (x, y) => FlagSprites.Inside(bolt, x - 4f, y - 5f) ? 1f : 0f);
@@ -64,7 +62,7 @@ public static class PopupSprites
     });
 
     /// <summary>The video mark: a white play triangle on a red rounded square.</summary>
-    public static Sprite Video => Get("IconVideo", 96, 96, p =>
+    public static Sprite Video => UiSprites.Get("IconVideo", 96, 96, p =>
     {
         p.FillRoundedRect(4f, 14f, 88f, 68f, 18f, Color.White);
         p.FillRoundedRect(10f, 20f, 76f, 56f, 14f, new Color(0.93f, 0.27f, 0.3f));
@@ -73,10 +71,10 @@ public static class PopupSprites
     });
 
     /// <summary>A white five-pointed star that images tint.</summary>
-    public static Sprite Star => Get("IconStar", 128, 128, p => FlagSprites.Star(p, new Vector2(64f, 68f), 60f, 26f, Color.White));
+    public static Sprite Star => UiSprites.Get("IconStar", 128, 128, p => FlagSprites.Star(p, new Vector2(64f, 68f), 60f, 26f, Color.White));
 
     /// <summary>A sad face (the fail popup).</summary>
-    public static Sprite SadFace => Get("IconSad", 256, 256, p =>
+    public static Sprite SadFace => UiSprites.Get("IconSad", 256, 256, p =>
     {
         var c = new Vector2(128f, 128f);
         p.FillCircle(c, 120f, new Color(0.85f, 0.55f, 0.05f));
@@ -86,18 +84,4 @@ public static class PopupSprites
         p.Arc(new Vector2(128f, 200f), 46f, 215f, 325f, 12f, new Color(0.25f, 0.15f, 0.05f));
         p.FillEllipse(new Vector2(72f, 140f), new Vector2(9f, 15f), new Color(0.35f, 0.65f, 1f));
     });
-
-    private static Sprite Get(string name, int width, int height, Action<SpritePainter> paint)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(name, out var sprite))
-            {
-                sprite = Sprite.Paint(name, width, height, paint);
-                Cache[name] = sprite;
-            }
-
-            return sprite;
-        }
-    }
 }

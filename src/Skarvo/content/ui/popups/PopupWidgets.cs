@@ -11,23 +11,8 @@ internal static class PopupWidgets
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     /// <summary>The coin counter at the top right of the screen, where the display shows its own; returns it and its coin icon.</summary>
-    public static (CoinInfo Info, RectTransform Icon) CoinCounter(string name, Transform parent)
-    {
-        var size = new Vector2(340f, 120f);
-        var pill = UiLook.Passive(UiFactory.CreateImage(name, parent, UiLook.Pill, size, shape: ImageShape.Rounded));
-        pill.CornerRadius = 60f;
-        UiLook.At(pill.RectTransform, TopRight, size, new Vector2(-(UiLook.SafeMargin + 10f + (size.X / 2f)), InGameUITemplate.RowButtons));
-        var coin = Icon(name + "Icon", pill.Transform, UiSprites.Coin, new Vector2(112f, 112f), Vector2.Zero);
-        UiLook.At(coin.RectTransform, new Vector2(0f, 0.5f), new Vector2(112f, 112f), new Vector2(56f, 0f));
-        var text = UiLook.Label(name + "Text", pill.Transform, "0", 72f, Color.White, new Vector2(200f, 110f), align: TextAnchor.MiddleRight);
-        UiLook.At(text.RectTransform, new Vector2(1f, 0.5f), new Vector2(200f, 110f), new Vector2(-128f, 0f));
-        text.BestFit = true;
-        text.MinSize = 36f;
-        text.MaxSize = 72f;
-        var info = pill.SceneObject.AddComponent<CoinInfo>();
-        info.coinText = text;
-        return (info, coin.RectTransform);
-    }
+    public static (CoinInfo Info, RectTransform Icon) CoinCounter(string name, Transform parent) =>
+        InGameUITemplate.CoinCounter(parent, name, name + "Icon", name + "Text");
 
     public static Image Icon(string name, Transform parent, Sprite sprite, Vector2 size, Vector2 position, Color? tint = null)
     {

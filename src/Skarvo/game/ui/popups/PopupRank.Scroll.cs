@@ -1,9 +1,9 @@
 using System.Numerics;
 using common;
 using Skarvo.Common;
-using Skarvo.Engine.Core;
 using Skarvo.Engine.Tweening;
 using Skarvo.Engine.UI;
+using Skarvo.Game.UI;
 
 /// <summary>The list's scroll: from the bottom up to the player's row, then the highlight and the next button.</summary>
 public partial class PopupRank
@@ -75,15 +75,9 @@ public partial class PopupRank
     public void Create_PlayerRankHighlight()
     {
         var parent = panel != null ? panel.Transform : Transform;
-        var made = Templates.Instantiate(rankObjectHightlight, parent);
-        var row = made?.GetComponent<RankObject>();
+        var row = TemplateCopy.Make<RankObject>(rankObjectHightlight, parent);
         if (row == null)
         {
-            if (made != null)
-            {
-                SceneObject.Destroy(made);
-            }
-
             return;
         }
 
@@ -94,13 +88,13 @@ public partial class PopupRank
             row.rank.Value = player.rank.Value;
         }
 
-        var rect = made!.GetComponent<RectTransform>();
+        var rect = row.SceneObject.GetComponent<RectTransform>();
         if (rect != null)
         {
             rect.AnchoredPosition = Vector2.Zero;
         }
 
-        made.Transform.LocalScale = HIGHLIGHT_SCALE;
+        row.Transform.LocalScale = HIGHLIGHT_SCALE;
         var over = player?.SceneObject.GetComponent<RectTransform>();
         if (rect != null && over != null)
         {

@@ -3,6 +3,7 @@ using kiroda;
 using Skarvo.Common;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
+using Skarvo.Game.UI;
 
 /// <summary>
 /// A simulated world ranking after every clear: the rivals of the roster with scores drawn around the player's
@@ -151,15 +152,9 @@ public partial class PopupRank : Popup
 
     private RankObject? NewRow(string path, RankData data)
     {
-        var made = Templates.Instantiate(path, content != null ? content.Transform : Transform);
-        var row = made?.GetComponent<RankObject>();
+        var row = TemplateCopy.Make<RankObject>(path, content != null ? content.Transform : Transform);
         if (row == null)
         {
-            if (made != null)
-            {
-                SceneObject.Destroy(made);
-            }
-
             Log.Warning("The rank row template " + path + " gave no row.");
             return null;
         }

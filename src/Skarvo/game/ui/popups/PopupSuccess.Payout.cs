@@ -8,6 +8,7 @@ using Skarvo.Engine.Events;
 using Skarvo.Engine.Routines;
 using Skarvo.Engine.Storage;
 using Skarvo.Engine.Tweening;
+using Skarvo.Game.UI;
 
 /// <summary>The payout: the coins fly into the counter, the balance is credited and stored once, the rank popup follows.</summary>
 public partial class PopupSuccess
@@ -16,7 +17,7 @@ public partial class PopupSuccess
     public const float COIN_DELAY_STEP = 0.05f;
     public const float COIN_FLIGHT_TIME = 0.75f;
     public const float RANK_WAIT = 0.2f;
-    public const string REFRESH_DATA = "REFRESH_DATA";
+    public const string REFRESH_DATA = InGameUI.REFRESH_DATA;
     public const string COIN_REFRESH = "coin";
 
     private int landedCoins;
@@ -70,21 +71,15 @@ public partial class PopupSuccess
     {
         for (var i = 0; i < COIN_COUNT; i++)
         {
-            var made = Templates.Instantiate(_resultCoinEfx, Transform);
-            var coin = made?.GetComponent<ResultCoinEfx>();
+            var coin = TemplateCopy.Make<ResultCoinEfx>(_resultCoinEfx, Transform);
             if (coin == null)
             {
-                if (made != null)
-                {
-                    SceneObject.Destroy(made);
-                }
-
                 Log.Warning("The coin template " + _resultCoinEfx + " gave no coin sprite; the payout flies no coins.");
                 return;
             }
 
-            made!.Transform.LocalScale = Vector3.One;
-            made.SetActive(false);
+            coin.Transform.LocalScale = Vector3.One;
+            coin.SceneObject.SetActive(false);
             _coins.Add(coin);
         }
     }
@@ -144,8 +139,7 @@ public partial class PopupSuccess
         status.coin += payingCoins;
         SettingKeys.Coin = status.coin;
         coinInfo?.Set_Coin(status.coin);
-        EventBus.SetData(REFRESH_DATA, COIN_REFRESH);
-        EventBus.Emit(REFRESH_DATA);
+        EventBus.Emit(REFRESH_DATA, COIN_REFRESH);
     }
 
     private void FlyCoin(ResultCoinEfx coin, int idx, float delay)

@@ -16,7 +16,7 @@ using Skarvo.Engine.UI;
 public partial class PopupSuccess : Popup
 {
     public const string ARROW_ANIMATION = "Arrow";
-    public const string FINBASH_GOAL = "FINBASH_GOAL";
+    public const string FINBASH_GOAL = FinbashManager.FINBASH_GOAL;
     public const int COIN_COUNT = 6;
 
     /// <summary>The bonus is offered when the stored stage is above this after the clear (the cleared stage was 3 or later).</summary>
@@ -79,10 +79,7 @@ public partial class PopupSuccess : Popup
         // The display advances and stores the stage number here, so from now on it names the next stage.
         status.Set_State(GameState.CLEAR);
         CreateCoins();
-        if (coinText != null)
-        {
-            coinText.Value = BaseReward().ToString(CultureInfo.InvariantCulture);
-        }
+        Event_Goal();
 
         if (stageNumText != null)
         {

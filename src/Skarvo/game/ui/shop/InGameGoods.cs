@@ -16,7 +16,7 @@ namespace common;
 public class InGameGoods : Behaviour
 {
     public const string TEMPLATE_PATH = "Prefabs/UI/InGameGoods";
-    public const string REFRESH_DATA = "REFRESH_DATA";
+    public const string REFRESH_DATA = InGameUI.REFRESH_DATA;
     public const string SPRITE_FOLDER = "Sprites/";
     public const string BUY_SOUND = "common_bt";
     public const string LEVEL_UP_SOUND = "levelup_001";
@@ -60,8 +60,7 @@ public class InGameGoods : Behaviour
         }
 
         // Every row refreshes; this one also its video marks.
-        EventBus.SetData(REFRESH_DATA, data.goodsName);
-        EventBus.Emit(REFRESH_DATA);
+        EventBus.Emit(REFRESH_DATA, data.goodsName);
     }
 
     public void Refresh_Data()
@@ -163,8 +162,7 @@ public class InGameGoods : Behaviour
         status.coin -= coin;
         Skarvo.Common.SettingKeys.Coin = status.coin;
         Settings.SetInt(goodsData.goodsName, Level + 1);
-        EventBus.SetData(REFRESH_DATA, goodsData.goodsName);
-        EventBus.Emit(REFRESH_DATA);
+        EventBus.Emit(REFRESH_DATA, goodsData.goodsName);
     }
 
     protected override void Awake() => EventBus.Listen(REFRESH_DATA, RefreshImage);

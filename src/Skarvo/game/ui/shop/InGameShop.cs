@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
+using Skarvo.Game.UI;
 
 namespace common;
 
@@ -20,20 +21,14 @@ public class InGameShop : Behaviour
         var parent = SceneObject.GetComponent<RectTransform>()?.Transform ?? Transform;
         foreach (var entry in goodsData)
         {
-            var made = Templates.Instantiate(prefab, parent);
-            var row = made?.GetComponent<InGameGoods>();
+            var row = TemplateCopy.Make<InGameGoods>(prefab, parent);
             if (row == null)
             {
-                if (made != null)
-                {
-                    SceneObject.Destroy(made);
-                }
-
                 Log.Warning("The shop row template " + prefab + " gave no row.");
                 continue;
             }
 
-            made!.Transform.LocalScale = Vector3.One;
+            row.Transform.LocalScale = Vector3.One;
             Rows.Add(row);
             row.Init_Data(entry);
         }
