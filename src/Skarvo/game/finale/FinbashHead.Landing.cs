@@ -56,10 +56,10 @@ public partial class FinbashHead
             projectile.SetParent(panel.Transform, worldPositionStays: true);
         }
 
-        var camera = GameEngine.instance?.smoothFollow?.camera;
-        if (IsAlive(camera))
+        var camera = FinbashManager.RunCamera;
+        if (camera != null)
         {
-            camera!.nowEvent = GameCamera.EVENT_TYPE.FINBASH_GOAL;
+            camera.nowEvent = GameCamera.EVENT_TYPE.FINBASH_GOAL;
         }
 
         Vibration.Vibrate(50);

@@ -29,7 +29,7 @@ public class FinbashManager : Behaviour
     public float timeScale = 1f;
 
     /// <summary>The game camera of the run's follow rig, if the run has one.</summary>
-    private static GameCamera? RunCamera
+    internal static GameCamera? RunCamera
     {
         get
         {

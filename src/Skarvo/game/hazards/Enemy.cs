@@ -119,22 +119,29 @@ public partial class Enemy : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("SpearTrap"))
+        if (TrapPush(other, out var push))
         {
-            var trap = TrapOf<SpearTrap>(other);
-            if (trap != null)
-            {
-                Damage(Vector3.UnitY * trap.pushPower);
-            }
+            Damage(Vector3.UnitY * push);
         }
-        else if (other.CompareTag("SawBlade"))
+    }
+
+    /// <summary>Whether <paramref name="other"/> is a spear trap's or a saw blade's collider, and how hard it throws a body up.</summary>
+    internal static bool TrapPush(Collider other, out float push)
+    {
+        if (other.CompareTag("SpearTrap") && TrapOf<SpearTrap>(other) is { } trap)
         {
-            var saw = TrapOf<SawBlade>(other);
-            if (saw != null)
-            {
-                Damage(Vector3.UnitY * saw.pushPower);
-            }
+            push = trap.pushPower;
+            return true;
         }
+
+        if (other.CompareTag("SawBlade") && TrapOf<SawBlade>(other) is { } saw)
+        {
+            push = saw.pushPower;
+            return true;
+        }
+
+        push = 0f;
+        return false;
     }
 
     /// <summary>The trap component two levels above a trap's collider (its grandparent).</summary>

@@ -91,21 +91,9 @@ public partial class FollowEnemy
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("SpearTrap"))
+        if (Enemy.TrapPush(other, out var push))
         {
-            var trap = Enemy.TrapOf<SpearTrap>(other);
-            if (trap != null)
-            {
-                Damage(Vector3.UnitY * trap.pushPower);
-            }
-        }
-        else if (other.CompareTag("SawBlade"))
-        {
-            var saw = Enemy.TrapOf<SawBlade>(other);
-            if (saw != null)
-            {
-                Damage(Vector3.UnitY * saw.pushPower);
-            }
+            Damage(Vector3.UnitY * push);
         }
     }
 
