@@ -67,9 +67,6 @@ public sealed class AudioClip
     /// <summary>Set by an audio backend to its cached copy of this clip.</summary>
     internal object? BackendData { get; set; }
 
-    /// <summary>True once the samples exist (made at creation or rendered since).</summary>
-    public bool IsRendered => samples != null;
-
     public override string ToString() => Name + " (" + Length.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s)";
 
     private float[] Render()

@@ -107,15 +107,7 @@ public sealed class AudioSource : Behaviour
         paused = false;
         playing = true;
         position = 0f;
-        // Called directly rather than through a guard lambda, which would capture the clip on every play.
-        try
-        {
-            Output.Play(this, clip, Loop, EffectiveVolume, pitch);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+        Guard(static (o, s) => o.Play(s, s.clip!, s.Loop, s.EffectiveVolume, s.pitch));
     }
 
     /// <summary>Plays a clip once on top of whatever the channel plays; overlapping shots are all heard.</summary>
@@ -129,14 +121,13 @@ public sealed class AudioSource : Behaviour
         EnsureRegistered();
         paused = false;
         oneShots.Add(new OneShotVoice { Clip = shot, Position = 0f, VolumeScale = Math.Clamp(volumeScale, 0f, 1f) });
-        try
+
+        // A static lambda that reads the voice just added: one capturing the shot would allocate on every sound.
+        Guard(static (o, s) =>
         {
-            Output.PlayOneShot(this, shot, EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f), pitch);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
+            var voice = s.oneShots[^1];
+            o.PlayOneShot(s, voice.Clip, s.EffectiveVolume * voice.VolumeScale, s.pitch);
+        });
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -248,18 +239,6 @@ public sealed class AudioSource : Behaviour
     {
         system ??= AudioSystem.Current;
         system.Add(this);
-    }
-
-    private void Guard(Action<IAudioOutput> call)
-    {
-        try
-        {
-            call(Output);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e);
-        }
     }
 
     private void Guard(Action<IAudioOutput, AudioSource> call)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,17 +13,9 @@ public static class CodeWarmup
     private static readonly List<RuntimeMethodHandle> Methods = new(16384);
     private static int started;
     private static int next;
-    private static int working;
-    private static long startedAt;
 
     /// <summary>The engine's own assemblies and the physics library's.</summary>
     public static Assembly[] EngineAssemblies => [typeof(CodeWarmup).Assembly, typeof(Jitter2.World).Assembly];
-
-    /// <summary>Whether a warm-up is under way.</summary>
-    public static bool IsRunning => Volatile.Read(ref working) > 0;
-
-    /// <summary>Milliseconds the warm-up took once it is done; -1 before.</summary>
-    public static double Milliseconds { get; private set; } = -1;
 
     /// <summary>Starts compiling the assemblies' methods on <paramref name="threads"/> background threads (once per process).</summary>
     public static void Start(Assembly[] assemblies, int threads = 2)
@@ -34,12 +25,9 @@ public static class CodeWarmup
             return;
         }
 
-        startedAt = Stopwatch.GetTimestamp();
-        working = 1;
         Spawn(() =>
         {
             Collect(assemblies);
-            Interlocked.Add(ref working, Math.Max(0, threads - 1));
             for (var t = 1; t < threads; t++)
             {
                 Spawn(Compile);
@@ -50,30 +38,20 @@ public static class CodeWarmup
     }
 
     private static void Spawn(Action work) =>
-        new Thread(() => work()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
+        new Thread(work.Invoke) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
 
     private static void Compile()
     {
-        try
+        int i;
+        while ((i = Interlocked.Increment(ref next) - 1) < Methods.Count)
         {
-            int i;
-            while ((i = Interlocked.Increment(ref next) - 1) < Methods.Count)
+            try
             {
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(Methods[i]);
-                }
-                catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or FileNotFoundException or InvalidOperationException or NotSupportedException)
-                {
-                    // A method the runtime cannot prepare ahead is compiled when first called, as always.
-                }
+                RuntimeHelpers.PrepareMethod(Methods[i]);
             }
-        }
-        finally
-        {
-            if (Interlocked.Decrement(ref working) == 0)
+            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or FileNotFoundException or InvalidOperationException or NotSupportedException)
             {
-                Milliseconds = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
+                // A method the runtime cannot prepare ahead is compiled when first called, as always.
             }
         }
     }
