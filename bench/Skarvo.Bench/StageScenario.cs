@@ -156,9 +156,7 @@ public sealed class StageScenario : IBenchScenario
 
             GameStart.Prepare(Launch(stage, headless: false), options);
             host.Boot();
-            bool Step() => host.Step();
-
-            if (!ReachPlay(() => Step()))
+            if (!ReachPlay(() => host.Step()))
             {
                 Console.Error.WriteLine("stage: the run never started (the player did not reach PLAY within " + StartLimitSeconds + " s)");
                 return 1;
@@ -166,13 +164,13 @@ public sealed class StageScenario : IBenchScenario
 
             for (var i = 0; i < WarmUpFrames; i++)
             {
-                Step();
+                host.Step();
             }
 
             var times = new List<double>(20000);
             var limit = Time.UnscaledTime + seconds;
             var last = Stopwatch.GetTimestamp();
-            while (InPlay() && Time.UnscaledTime < limit && Step())
+            while (InPlay() && Time.UnscaledTime < limit && host.Step())
             {
                 var now = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);

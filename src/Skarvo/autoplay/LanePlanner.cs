@@ -390,9 +390,6 @@ public sealed class LanePlanner
         }
     }
 
-    /// <summary>Forgets the last path (a new run).</summary>
-    public void Reset() => hasPath = false;
-
     private float Solve(float runnerX, float runnerZ)
     {
         var start = LaneOf(runnerX);
