@@ -48,7 +48,7 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(GameLoop loop)
     {
         this.loop = loop;
-        // Persistent: the workers stay awake from the solver into the parallel write-back, and AfterStep parks them
+        // Persistent: the workers stay awake from the solver into the parallel write-back, and the step parks them
         // once the step's last parallel work is done (Jitter would park and wake them once more in between).
         World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Persistent };
         World.BroadPhaseFilter = new CollisionFilter(this);
@@ -640,24 +640,23 @@ public sealed class PhysicsWorld : IDisposable
         Contacts.PurgeRemoved();
         var t1 = Stopwatch.GetTimestamp();
         var multi = PhysicsThreads.UseWorkers(Threading, World.RigidBodies.ActiveCount);
+        long t2;
         try
         {
             World.Step(dt, multi);
+            t2 = Stopwatch.GetTimestamp();
+            LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            writer.Write(World.RigidBodies.Active, moving, multi, toSync);
         }
-        catch
+        finally
         {
-            // Workers left awake would spin until the next step.
+            // Parked after the write-back's parallel work, and on a failure too: workers left awake spin until the next step.
             if (multi)
             {
                 PhysicsThreads.Park();
             }
-
-            throw;
         }
 
-        var t2 = Stopwatch.GetTimestamp();
-        LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        AfterStep(multi);
         CheckJointBreaks(dt);
         Flush();
         var t3 = Stopwatch.GetTimestamp();
@@ -739,21 +738,6 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         syncing.Clear();
-    }
-
-    private void AfterStep(bool multi)
-    {
-        try
-        {
-            writer.Write(World.RigidBodies.Active, moving, multi, toSync);
-        }
-        finally
-        {
-            if (multi)
-            {
-                PhysicsThreads.Park();
-            }
-        }
     }
 
     private void CheckJointBreaks(float dt)

@@ -158,7 +158,10 @@ public sealed class TriggerPassReferenceTests
 
                 var expected = ExactlyOverlapping(world, a, b);
                 var actual = world.AreOverlapping(a, b);
-                Assert.True(expected == actual, "step " + step + ": " + a.Name + " / " + b.Name + " should " + (expected ? "" : "not ") + "overlap");
+                if (expected != actual)
+                {
+                    Assert.Fail("step " + step + ": " + a.Name + " / " + b.Name + " should " + (expected ? "" : "not ") + "overlap");
+                }
             }
         }
     }
