@@ -115,7 +115,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
         if (verbose)
         {
-            Console.WriteLine("phases ms (flush, sync in, solver, sync out, triggers, callbacks): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
+            Console.WriteLine("phases ms (" + string.Join(", ", PhysicsWorld.PhaseNames) + "): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
         }
         var sleeping = 0;
         foreach (var c in scene.Characters)
@@ -177,7 +177,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
 
-    /// <summary>Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Trace"/> prints each step's phases (flush, sync in, solver, sync out, triggers, callbacks).</summary>
+    /// <summary>Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Trace"/> prints each step's phases (see PhysicsWorld.PhaseNames).</summary>
     private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, bool Trace)
     {
         public static Options? Parse(string[] args)

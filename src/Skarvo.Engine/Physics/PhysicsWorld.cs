@@ -150,8 +150,11 @@ public sealed class PhysicsWorld : IDisposable
 
     internal IReadOnlyList<BallSocketJoint> Joints => joints;
 
-    /// <summary>Summed ticks per part of the step: flush, before-step sync, solver, after-step sync, trigger pass, callbacks.</summary>
-    internal long[] PhaseTicks { get; } = new long[6];
+    /// <summary>Summed ticks per part of the step, in <see cref="PhaseNames"/>' order.</summary>
+    internal long[] PhaseTicks { get; } = new long[PhaseNames.Length];
+
+    /// <summary>The parts of a step that <see cref="PhaseTicks"/> sums (both flushes count as one).</summary>
+    internal static string[] PhaseNames { get; } = ["flush", "sync in", "solver", "write-back", "joint breaks", "triggers", "callbacks"];
 
     public bool GetIgnoreLayerCollision(int a, int b) => ValidLayer(a) && ValidLayer(b) && !layers.Collides(a, b);
 
@@ -657,22 +660,25 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        CheckJointBreaks(dt);
-        Flush();
         var t3 = Stopwatch.GetTimestamp();
-        Triggers.Update(triggers);
+        CheckJointBreaks(dt);
         var t4 = Stopwatch.GetTimestamp();
+        Flush();
+        var t5 = Stopwatch.GetTimestamp();
+        Triggers.Update(triggers);
+        var t6 = Stopwatch.GetTimestamp();
         StepCount++;
         Triggers.Dispatch();
         Contacts.Dispatch();
-        var t5 = Stopwatch.GetTimestamp();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        PhaseTicks[0] += t0 - start;
+        var t7 = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(start, t7).TotalMilliseconds;
+        PhaseTicks[0] += t0 - start + (t5 - t4);
         PhaseTicks[1] += t1 - t0;
         PhaseTicks[2] += t2 - t1;
         PhaseTicks[3] += t3 - t2;
         PhaseTicks[4] += t4 - t3;
-        PhaseTicks[5] += t5 - t4;
+        PhaseTicks[5] += t6 - t5;
+        PhaseTicks[6] += t7 - t6;
     }
 
     private static bool ValidLayer(int layer) => layer is >= 0 and < 32;
