@@ -649,7 +649,7 @@ public sealed class PhysicsWorld : IDisposable
             World.Step(dt, multi);
             t2 = Stopwatch.GetTimestamp();
             LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            writer.Write(World.RigidBodies.Active, moving, multi, toSync);
+            writer.Write(World.RigidBodies, moving, multi, toSync);
         }
         finally
         {

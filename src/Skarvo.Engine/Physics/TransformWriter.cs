@@ -1,8 +1,10 @@
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JParallel = Jitter2.Parallelization.Parallel;
+using JThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Skarvo.Engine.Physics;
 
@@ -19,7 +21,16 @@ internal sealed class TransformWriter
     private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
     private readonly Dictionary<PhysicsBody, int> groupOf = [];
     private readonly List<List<PhysicsBody>> groupLists = [];
+    /// <summary>Most batches a parallel write-back is cut into (more than threads, so a late worker's share is taken over).</summary>
+    private const int MaxBatches = 64;
+
     private readonly Action<JParallel.Batch> writeBatch;
+    private readonly Action<JParallel.Batch> markBatch;
+    private ReadOnlyPartitionedSet<JBody> awake;
+
+    // Bodies of the written groups that the next sync-in must look at (filled from the workers too).
+    private PhysicsBody[] found = [];
+    private int foundCount;
     private PhysicsBody[] ordered = [];
     private int[] groupStart = [0];
     private Transform?[] groupParents = [];
@@ -28,7 +39,11 @@ internal sealed class TransformWriter
     private int nonFinite;
     private long pass;
 
-    public TransformWriter() => writeBatch = WriteBatch;
+    public TransformWriter()
+    {
+        writeBatch = WriteBatch;
+        markBatch = MarkBatch;
+    }
 
     /// <summary>Regroups after bodies were added, removed or re-sorted (parents before children).</summary>
     public void Rebuild(List<PhysicsBody> sorted)
@@ -90,6 +105,7 @@ internal sealed class TransformWriter
         if (ordered.Length < total)
         {
             ordered = new PhysicsBody[Math.Max(total, ordered.Length * 2)];
+            found = new PhysicsBody[ordered.Length];
         }
 
         if (groupStart.Length < used + 1)
@@ -117,17 +133,22 @@ internal sealed class TransformWriter
     }
 
     /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
-    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers, BodySyncList toSync)
+    public void Write(ReadOnlyPartitionedSet<JBody> rigidBodies, List<RigidBody> moving, bool workers, BodySyncList toSync)
     {
         // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
-        for (var i = 0; i < active.Length; i++)
+        var awakeCount = rigidBodies.ActiveCount;
+        var parallel = workers && awakeCount >= ParallelBodies && groupCount > 1;
+        if (parallel)
         {
-            if (active[i].Tag is PhysicsBody awake)
-            {
-                awake.AwakePass = pass;
-                MarkGroup(awake);
-            }
+            // Marking reads one Jitter body and one of ours per awake body, scattered in memory: worth the workers too.
+            awake = rigidBodies;
+            JParallel.ForBatch(0, awakeCount, Math.Max(1, JThreadPool.Instance.ThreadCount), markBatch, true);
+            awake = default;
+        }
+        else
+        {
+            MarkAwake(rigidBodies.Active);
         }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
@@ -144,38 +165,35 @@ internal sealed class TransformWriter
 
         moving.Clear();
         nonFinite = 0;
-        if (workers && active.Length >= ParallelBodies && groupCount > 1)
+        foundCount = 0;
+        toSync.Suppressed = true;
+        try
         {
-            // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
-            for (var g = 0; g < groupCount; g++)
+            if (parallel)
             {
-                _ = groupParents[g]?.Position;
-            }
+                // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
+                for (var g = 0; g < groupCount; g++)
+                {
+                    _ = groupParents[g]?.Position;
+                }
 
-            toSync.Suppressed = true;
-            try
-            {
-                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, MaxBatches), writeBatch, true);
             }
-            finally
-            {
-                toSync.Suppressed = false;
-            }
-        }
-        else
-        {
-            toSync.Suppressed = true;
-            try
+            else
             {
                 WriteGroups(0, groupCount);
             }
-            finally
-            {
-                toSync.Suppressed = false;
-            }
+        }
+        finally
+        {
+            toSync.Suppressed = false;
         }
 
-        MarkWritten(toSync);
+        for (var i = 0; i < foundCount; i++)
+        {
+            toSync.Mark(found[i]);
+            found[i] = null!;
+        }
 
         if (nonFinite == 0)
         {
@@ -202,41 +220,36 @@ internal sealed class TransformWriter
             return true;
         }
 
-        if (pb.AwakePass != pass || pb.Owner!.IsDriven)
+        if (pb.AwakePass != pass)
         {
-            // Following its transform: nothing to write back.
             return false;
         }
 
+        // Jitter's data first: it is read for the write anyway. Only a kinematic body can follow its transform (and
+        // then has nothing to write back), so only for one is the owner read.
         ref var d = ref pb.Body.Data;
-        return d.IsActive && (d.MotionType != MotionType.Kinematic || !IsZero(d.Velocity) || !IsZero(d.AngularVelocity));
+        if (!d.IsActive)
+        {
+            return false;
+        }
+
+        return d.MotionType != MotionType.Kinematic || (!pb.Owner!.IsDriven && (!IsZero(d.Velocity) || !IsZero(d.AngularVelocity)));
     }
 
     private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
-    /// <summary>
-    /// A write moves only its group's subtree, so the bodies the next sync-in must look at are there: those whose
-    /// transform still reads as changed (below a written parent, not written themselves) and those with colliders on
-    /// child objects, whose offsets it checks. A body's own write leaves nothing to sync.
-    /// </summary>
-    private void MarkWritten(BodySyncList toSync)
-    {
-        for (var g = 0; g < groupCount; g++)
-        {
-            if (groupPass[g] != pass)
-            {
-                continue;
-            }
+    private void MarkBatch(JParallel.Batch batch) => MarkAwake(awake.Active[batch.Start..batch.End]);
 
-            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+    private void MarkAwake(ReadOnlySpan<JBody> active)
+    {
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody body)
             {
-                var pb = ordered[i];
-                if (pb.Transform.HasChanged || pb.HasChildColliders)
-                {
-                    toSync.Mark(pb);
-                }
+                body.AwakePass = pass;
+                MarkGroup(body);
             }
         }
     }
@@ -251,6 +264,12 @@ internal sealed class TransformWriter
         }
     }
 
+    /// <summary>
+    /// Writes the groups marked in this pass, then notes the bodies of those groups that the next sync-in must look
+    /// at. A write moves only its group's subtree, so they are in the group: those whose transform still
+    /// reads as changed (below a written parent, not written themselves) and those with colliders on child objects,
+    /// whose offsets it checks. A body's own write leaves nothing to sync.
+    /// </summary>
     private void WriteGroups(int from, int to)
     {
         for (var g = from; g < to; g++)
@@ -260,13 +279,25 @@ internal sealed class TransformWriter
                 continue;
             }
 
-            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+            var first = groupStart[g];
+            var last = groupStart[g + 1];
+            for (var i = first; i < last; i++)
             {
                 var pb = ordered[i];
                 if (ShouldWrite(pb) && pb.WriteTransform() == PhysicsBody.WriteResult.NonFinite)
                 {
                     pb.WriteState = PhysicsBody.WriteResult.NonFinite;
                     Interlocked.Increment(ref nonFinite);
+                }
+            }
+
+            // Looked at once the whole group is written: a parent's write marks the transforms below it changed.
+            for (var i = first; i < last; i++)
+            {
+                var pb = ordered[i];
+                if (pb.HasChildColliders || pb.Transform.HasChanged)
+                {
+                    found[Interlocked.Increment(ref foundCount) - 1] = pb;
                 }
             }
         }
