@@ -27,6 +27,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BallSocketJoint> pendingJoints = [];
     private readonly List<RigidBody> madeBodies = [];
     private readonly List<BallSocketJoint> droppedJoints = [];
+
+    // The listed joints with a finite break force, in the joint list's order: the only ones the break check reads.
+    private readonly List<BallSocketJoint> breakableJoints = [];
+    private int breakableVersion;
     private long flushCount;
     private long jointOrder;
     private bool jointsRemoved;
@@ -456,6 +460,7 @@ public sealed class PhysicsWorld : IDisposable
             j.Listed = true;
             j.ListOrder = ++jointOrder;
             joints.Add(j);
+            UpdateBreakable(j);
         }
 
         if (!j.Pending)
@@ -475,7 +480,35 @@ public sealed class PhysicsWorld : IDisposable
             // Scene teardowns remove joints by the thousand: the list is compacted once, later, in its order.
             j.Listed = false;
             jointsRemoved = true;
+            UpdateBreakable(j);
         }
+    }
+
+    /// <summary>Keeps a joint on the break check's list while it is listed and has a finite break force.</summary>
+    internal void UpdateBreakable(BallSocketJoint j)
+    {
+        var breakable = j.Listed && !float.IsPositiveInfinity(j.BreakForce);
+        if (breakable == j.OnBreakList)
+        {
+            return;
+        }
+
+        j.OnBreakList = breakable;
+        breakableVersion++;
+        if (!breakable)
+        {
+            breakableJoints.Remove(j);
+            return;
+        }
+
+        // Joints join the joint list in order, so this is nearly always an append.
+        var at = breakableJoints.Count;
+        while (at > 0 && breakableJoints[at - 1].ListOrder > j.ListOrder)
+        {
+            at--;
+        }
+
+        breakableJoints.Insert(at, j);
     }
 
     private void CompactJoints()
@@ -746,13 +779,29 @@ public sealed class PhysicsWorld : IDisposable
         syncing.Clear();
     }
 
+    /// <summary>
+    /// Breaks the joints that held more than their break force, in the joint list's order. A break message may add,
+    /// remove or change joints: the pass then goes on after the last joint it looked at, as one over the joint list would.
+    /// </summary>
     private void CheckJointBreaks(float dt)
     {
-        for (var i = 0; i < joints.Count; i++)
+        var i = 0;
+        var lastOrder = long.MinValue;
+        var version = breakableVersion;
+        while (i < breakableJoints.Count)
         {
-            if (joints[i].Listed)
+            var j = breakableJoints[i];
+            lastOrder = j.ListOrder;
+            j.CheckBreak(dt);
+            i++;
+            if (version != breakableVersion)
             {
-                joints[i].CheckBreak(dt);
+                version = breakableVersion;
+                i = 0;
+                while (i < breakableJoints.Count && breakableJoints[i].ListOrder <= lastOrder)
+                {
+                    i++;
+                }
             }
         }
     }
