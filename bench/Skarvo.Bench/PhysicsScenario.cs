@@ -27,14 +27,14 @@ public sealed class PhysicsScenario : IBenchScenario
 
     public string Name => "physics";
 
-    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]";
+    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--threads N] [--seconds S] [--rounds N] [--trace]";
 
     public int Run(string[] args)
     {
         var options = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]");
+            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--threads N] [--seconds S] [--rounds 1..9] [--trace]");
             return 2;
         }
 
@@ -43,17 +43,29 @@ public sealed class PhysicsScenario : IBenchScenario
             PhysicsThreads.MaxThreads = options.Threads;
         }
 
-        // A whole untimed run first, so the measured one sees compiled, tiered-up code.
+        // A whole untimed run first, so the measured ones see compiled, tiered-up code. Each measured round is a whole
+        // run of its own; the rounds' median ratio is the figure, so one round disturbed by the rest of the machine
+        // does not make it.
         Console.WriteLine("physics: warm-up run ...");
         RunOnce(options, options.Seconds, verbose: false);
-        Console.WriteLine("physics: measured run, " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
-        var result = RunOnce(options, options.Seconds, verbose: options.Trace);
+        Console.WriteLine("physics: " + options.Rounds + " measured rounds of " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
+        var results = new List<Result>();
+        var ratios = new List<double>();
+        for (var round = 1; round <= options.Rounds; round++)
+        {
+            var r = RunOnce(options, options.Seconds, verbose: options.Trace && round == 1);
+            var ratio = r.Ours.Sum() / Math.Max(1e-9, r.Raw.Sum());
+            results.Add(r);
+            ratios.Add(ratio);
+            Console.WriteLine(Invariant($"physics round {round}: ours mean={r.Ours.Average():F3} ms, raw mean={r.Raw.Average():F3} ms, ratio={ratio:F3}"));
+        }
 
-        var ours = Percentiles(result.Ours);
-        var raw = Percentiles(result.Raw);
-        var overhead = result.Ours.Sum() / Math.Max(1e-9, result.Raw.Sum());
+        var result = results[0];
+        var ours = Percentiles(results.SelectMany(r => r.Ours).ToList());
+        var raw = Percentiles(results.SelectMany(r => r.Raw).ToList());
+        var overhead = ratios.Order().ElementAt(ratios.Count / 2);
         Console.WriteLine(Invariant($"physics bodies={result.Bodies} joints={result.Joints} struck={result.Struck} trigger_enters={result.TriggerEnters} collisions={result.Collisions} sleeping_at_end={result.SleepingAtEnd}"));
-        Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={result.Gen0}"));
+        Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={results.Sum(r => r.Gen0)}"));
         Console.WriteLine(Invariant($"physics step_p50_ms={ours.P50:F3} step_p99_ms={ours.P99:F3} overhead_vs_raw={overhead:F3}"));
         return 0;
     }
@@ -77,6 +89,11 @@ public sealed class PhysicsScenario : IBenchScenario
             strikeStep[i] = rng.RangeInclusive(1, 119);
         }
 
+        // Each round's steps start from a collected heap: a collection left over from building the scene would land
+        // on whichever side stepped at that moment.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var steps = (int)MathF.Round(seconds / Dt);
         var ours = new List<double>(steps);
         var raw = new List<double>(steps);
@@ -177,8 +194,12 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
 
-    /// <summary>Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Trace"/> prints each step's phases (see PhysicsWorld.PhaseNames).</summary>
-    private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, bool Trace)
+    /// <summary>
+    /// Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Rounds"/> is the
+    /// number of measured runs (odd, for a median); <see cref="Trace"/> prints each step's phases in the first round
+    /// (see PhysicsWorld.PhaseNames).
+    /// </summary>
+    private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, int Rounds, bool Trace)
     {
         public static Options? Parse(string[] args)
         {
@@ -187,6 +208,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
             var threads = 0;
+            var rounds = 3;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -208,6 +230,10 @@ public sealed class PhysicsScenario : IBenchScenario
                         threads = n;
                         i++;
                         break;
+                    case "--rounds" when int.TryParse(value, out var n) && n is >= 1 and <= 9:
+                        rounds = n;
+                        i++;
+                        break;
                     case "--trace":
                         trace = true;
                         break;
@@ -216,7 +242,7 @@ public sealed class PhysicsScenario : IBenchScenario
                 }
             }
 
-            return new Options(substeps, threading, threads, seconds, trace);
+            return new Options(substeps, threading, threads, seconds, rounds, trace);
         }
     }
 
