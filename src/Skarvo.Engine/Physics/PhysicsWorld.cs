@@ -48,6 +48,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool disposed;
     private float dampingStep;
     private bool deterministic = true;
+    private readonly Action runTriggers;
+    private bool triggersRan;
+    private long besideTicks;
 
     private PhysicsWorld(GameLoop loop)
     {
@@ -60,6 +63,7 @@ public sealed class PhysicsWorld : IDisposable
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
         onLayerChanged = OnLayerChanged;
+        runTriggers = RunTriggersBeside;
         SceneObject.LayerChanged += onLayerChanged;
         step = StepFixed;
         loop.AddSystem(FrameStage.Physics, step);
@@ -157,7 +161,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Summed ticks per part of the step, in <see cref="PhaseNames"/>' order.</summary>
     internal long[] PhaseTicks { get; } = new long[PhaseNames.Length];
 
-    /// <summary>The parts of a step that <see cref="PhaseTicks"/> sums (both flushes count as one).</summary>
+    /// <summary>
+    /// The parts of a step that <see cref="PhaseTicks"/> sums (both flushes count as one). A trigger pass run beside
+    /// the write-back counts in both.
+    /// </summary>
     internal static string[] PhaseNames { get; } = ["flush", "sync in", "solver", "write-back", "joint breaks", "triggers", "callbacks"];
 
     public bool GetIgnoreLayerCollision(int a, int b) => ValidLayer(a) && ValidLayer(b) && !layers.Collides(a, b);
@@ -682,7 +689,11 @@ public sealed class PhysicsWorld : IDisposable
             World.Step(dt, multi);
             t2 = Stopwatch.GetTimestamp();
             LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            writer.Write(World.RigidBodies, moving, multi, toSync);
+            // The trigger pass reads only Jitter's bodies and shapes, never transforms: it can run beside a spread
+            // write-back, unless a joint may break (its message could change what the pass finds) or something waits
+            // for the flush that would otherwise run between them.
+            var beside = multi && breakableJoints.Count == 0 && !dirty && !orderDirty && !triggersDirty && !jointsRemoved ? runTriggers : null;
+            triggersRan = writer.Write(World.RigidBodies, moving, multi, toSync, beside);
         }
         finally
         {
@@ -698,7 +709,16 @@ public sealed class PhysicsWorld : IDisposable
         var t4 = Stopwatch.GetTimestamp();
         Flush();
         var t5 = Stopwatch.GetTimestamp();
-        Triggers.Update(triggers);
+        if (triggersRan)
+        {
+            triggersRan = false;
+            PhaseTicks[5] += besideTicks;
+        }
+        else
+        {
+            Triggers.Update(triggers);
+        }
+
         var t6 = Stopwatch.GetTimestamp();
         StepCount++;
         Triggers.Dispatch();
@@ -712,6 +732,13 @@ public sealed class PhysicsWorld : IDisposable
         PhaseTicks[4] += t4 - t3;
         PhaseTicks[5] += t6 - t5;
         PhaseTicks[6] += t7 - t6;
+    }
+
+    private void RunTriggersBeside()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Triggers.Update(triggers);
+        besideTicks = Stopwatch.GetTimestamp() - start;
     }
 
     private static bool ValidLayer(int layer) => layer is >= 0 and < 32;

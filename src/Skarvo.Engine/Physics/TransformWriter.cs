@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -26,6 +27,9 @@ internal sealed class TransformWriter
 
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<JParallel.Batch> markBatch;
+    private readonly Action<int> runBeside;
+    private Action? besideWork;
+    private ExceptionDispatchInfo? besideFailure;
     private ReadOnlyPartitionedSet<JBody> awake;
 
     // Bodies of the written groups that the next sync-in must look at (filled from the workers too).
@@ -43,6 +47,7 @@ internal sealed class TransformWriter
     {
         writeBatch = WriteBatch;
         markBatch = MarkBatch;
+        runBeside = RunBeside;
     }
 
     /// <summary>Regroups after bodies were added, removed or re-sorted (parents before children).</summary>
@@ -132,23 +137,31 @@ internal sealed class TransformWriter
         groupStart[used] = n;
     }
 
-    /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
-    public void Write(ReadOnlyPartitionedSet<JBody> rigidBodies, List<RigidBody> moving, bool workers, BodySyncList toSync)
+    /// <summary>
+    /// Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when
+    /// the step used them). <paramref name="beside"/>, when given, runs once during a spread write-back, beside the
+    /// writes: it must read nothing the writes change (transforms) and change nothing they read. It runs only when no
+    /// body needs a reset afterwards (a non-finite pose), so it sees the world as it would after the write-back;
+    /// returns whether it ran.
+    /// </summary>
+    public bool Write(ReadOnlyPartitionedSet<JBody> rigidBodies, List<RigidBody> moving, bool workers, BodySyncList toSync, Action? beside = null)
     {
         // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
+        nonFinite = 0;
         var awakeCount = rigidBodies.ActiveCount;
         var parallel = workers && awakeCount >= ParallelBodies && groupCount > 1;
         if (parallel)
         {
-            // Marking reads one Jitter body and one of ours per awake body, scattered in memory: worth the workers too.
+            // Marking reads one Jitter body and one of ours per awake body, scattered in memory: worth the workers
+            // too. It notes non-finite poses as well, so the writes can have company.
             awake = rigidBodies;
             JParallel.ForBatch(0, awakeCount, Math.Max(1, JThreadPool.Instance.ThreadCount), markBatch, true);
             awake = default;
         }
         else
         {
-            MarkAwake(rigidBodies.Active);
+            MarkAwake(rigidBodies.Active, false);
         }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
@@ -160,9 +173,15 @@ internal sealed class TransformWriter
                 rb.AfterStep();
                 rb.Body.MoveFinished = true;
                 MarkGroup(rb.Body);
+                ref var d = ref rb.Body.Body.Data;
+                if (!PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation))
+                {
+                    nonFinite++;
+                }
             }
         }
 
+        var withBeside = parallel && beside != null && nonFinite == 0;
         moving.Clear();
         nonFinite = 0;
         foundCount = 0;
@@ -177,7 +196,15 @@ internal sealed class TransformWriter
                     _ = groupParents[g]?.Position;
                 }
 
+                if (withBeside)
+                {
+                    // Queued first, so the calling thread takes it while the workers start on the groups.
+                    besideWork = beside;
+                    JThreadPool.Instance.AddTask(runBeside, 0);
+                }
+
                 JParallel.ForBatch(0, groupCount, Math.Min(groupCount, MaxBatches), writeBatch, true);
+                besideWork = null;
             }
             else
             {
@@ -197,7 +224,7 @@ internal sealed class TransformWriter
 
         if (nonFinite == 0)
         {
-            return;
+            return Finished(withBeside);
         }
 
         var end = groupStart[groupCount];
@@ -210,6 +237,20 @@ internal sealed class TransformWriter
                 pb.ResetNonFinite();
             }
         }
+
+        return Finished(withBeside);
+    }
+
+    /// <summary>The write-back is complete: a failure of the work beside it surfaces now, as it would have after it.</summary>
+    private bool Finished(bool withBeside)
+    {
+        if (besideFailure is { } failure)
+        {
+            besideFailure = null;
+            failure.Throw();
+        }
+
+        return withBeside;
     }
 
     private bool ShouldWrite(PhysicsBody pb)
@@ -240,17 +281,44 @@ internal sealed class TransformWriter
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
-    private void MarkBatch(JParallel.Batch batch) => MarkAwake(awake.Active[batch.Start..batch.End]);
+    private void MarkBatch(JParallel.Batch batch) => MarkAwake(awake.Active[batch.Start..batch.End], true);
 
-    private void MarkAwake(ReadOnlySpan<JBody> active)
+    private void MarkAwake(ReadOnlySpan<JBody> active, bool checkFinite)
     {
+        var bad = 0;
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is PhysicsBody body)
             {
                 body.AwakePass = pass;
                 MarkGroup(body);
+                if (checkFinite)
+                {
+                    ref var d = ref body.Body.Data;
+                    if (!PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation))
+                    {
+                        bad++;
+                    }
+                }
             }
+        }
+
+        if (bad > 0)
+        {
+            Interlocked.Add(ref nonFinite, bad);
+        }
+    }
+
+    private void RunBeside(int unused)
+    {
+        try
+        {
+            besideWork!();
+        }
+        catch (Exception e)
+        {
+            // Rethrown on the calling thread once the writes are done: a worker must not die of it.
+            besideFailure = ExceptionDispatchInfo.Capture(e);
         }
     }
 

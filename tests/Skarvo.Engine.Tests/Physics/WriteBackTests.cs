@@ -6,8 +6,8 @@ namespace Skarvo.Engine.Tests.Physics;
 
 /// <summary>
 /// The write-back of simulated poses to transforms, on the calling thread and spread over the workers (a crowd
-/// big enough for the parallel path): the same poses either way, every transform on its body, and bodies below a
-/// moved parent sent along with it.
+/// big enough for the parallel path, with the trigger pass beside it): the same poses and trigger enters either way,
+/// every transform on its body, and bodies below a moved parent sent along with it.
 /// </summary>
 public sealed class WriteBackTests
 {
@@ -17,11 +17,22 @@ public sealed class WriteBackTests
     /// Poses of every part after a crowd of flying rag dolls (some beheaded, some with a kinematic forearm) and two
     /// standing ones whose roots are carried.
     /// </summary>
-    private static List<(Vector3 Position, Quaternion Rotation, Vector3 BodyPivot)> RunCrowd(PhysicsThreading threading)
+    private static (List<(Vector3 Position, Quaternion Rotation, Vector3 BodyPivot)> Poses, List<string> Triggers) RunCrowd(PhysicsThreading threading)
     {
         using var f = new PhysicsFixture(5);
         f.World.Threading = threading;
         f.Ground();
+
+        // Zones the limbs fly through and land in, heard by a recorder each: the trigger pass may run beside the writes.
+        var journal = new List<string>();
+        for (var z = 0; z < 4; z++)
+        {
+            var zone = f.Box(new Vector3(z * 3f, 0.5f, 4f), new Vector3(2.5f, 1f, 6f), dynamic: false, name: "Zone" + z, trigger: true);
+            var recorder = zone.AddComponent<ContactRecorder>();
+            var name = zone.Name;
+            recorder.OnEnter = other => journal.Add(name + "<" + other.Name);
+        }
+
         var dolls = new List<Ragdoll>();
         for (var i = 0; i < Crowd; i++)
         {
@@ -64,14 +75,17 @@ public sealed class WriteBackTests
             }
         }
 
-        return poses;
+        return (poses, journal);
     }
 
     [Fact]
-    public void The_workers_write_the_same_poses_as_the_calling_thread_and_every_transform_sits_on_its_body()
+    public void The_workers_write_the_same_poses_and_raise_the_same_triggers_as_the_calling_thread_and_every_transform_sits_on_its_body()
     {
-        var single = RunCrowd(PhysicsThreading.SingleThreaded);
-        var multi = RunCrowd(PhysicsThreading.MultiThreaded);
+        var (single, singleTriggers) = RunCrowd(PhysicsThreading.SingleThreaded);
+        var (multi, multiTriggers) = RunCrowd(PhysicsThreading.MultiThreaded);
+
+        Assert.NotEmpty(singleTriggers);
+        Assert.Equal(singleTriggers, multiTriggers);
 
         Assert.Equal(single.Count, multi.Count);
         for (var i = 0; i < single.Count; i++)
