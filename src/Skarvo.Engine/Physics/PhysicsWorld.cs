@@ -693,7 +693,7 @@ public sealed class PhysicsWorld : IDisposable
             // write-back, unless a joint may break (its message could change what the pass finds) or something waits
             // for the flush that would otherwise run between them.
             var beside = multi && breakableJoints.Count == 0 && !dirty && !orderDirty && !triggersDirty && !jointsRemoved ? runTriggers : null;
-            triggersRan = writer.Write(World.RigidBodies, moving, multi, toSync, beside);
+            triggersRan = writer.Write(World, moving, multi, toSync, beside);
         }
         finally
         {

@@ -1,5 +1,5 @@
 using System.Runtime.ExceptionServices;
-using Jitter2.DataStructures;
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
@@ -26,11 +26,12 @@ internal sealed class TransformWriter
     private const int MaxBatches = 64;
 
     private readonly Action<JParallel.Batch> writeBatch;
-    private readonly Action<JParallel.Batch> markBatch;
     private readonly Action<int> runBeside;
     private Action? besideWork;
+    private World? besideWorld;
+    private volatile bool besideRan;
     private ExceptionDispatchInfo? besideFailure;
-    private ReadOnlyPartitionedSet<JBody> awake;
+    private bool scanAll;
 
     // Bodies of the written groups that the next sync-in must look at (filled from the workers too).
     private PhysicsBody[] found = [];
@@ -46,7 +47,6 @@ internal sealed class TransformWriter
     public TransformWriter()
     {
         writeBatch = WriteBatch;
-        markBatch = MarkBatch;
         runBeside = RunBeside;
     }
 
@@ -144,27 +144,20 @@ internal sealed class TransformWriter
     /// body needs a reset afterwards (a non-finite pose), so it sees the world as it would after the write-back;
     /// returns whether it ran.
     /// </summary>
-    public bool Write(ReadOnlyPartitionedSet<JBody> rigidBodies, List<RigidBody> moving, bool workers, BodySyncList toSync, Action? beside = null)
+    public bool Write(World world, List<RigidBody> moving, bool workers, BodySyncList toSync, Action? beside = null)
     {
-        // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
         nonFinite = 0;
-        var awakeCount = rigidBodies.ActiveCount;
-        var parallel = workers && awakeCount >= ParallelBodies && groupCount > 1;
-        if (parallel)
+        var parallel = workers && world.RigidBodies.ActiveCount >= ParallelBodies && groupCount > 1;
+        if (!parallel)
         {
-            // Marking reads one Jitter body and one of ours per awake body, scattered in memory: worth the workers
-            // too. It notes non-finite poses as well, so the writes can have company.
-            awake = rigidBodies;
-            JParallel.ForBatch(0, awakeCount, Math.Max(1, JThreadPool.Instance.ThreadCount), markBatch, true);
-            awake = default;
-        }
-        else
-        {
-            MarkAwake(rigidBodies.Active, false);
+            // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
+            // Spread over the workers, each group looks at its bodies itself instead: one round of work, not two.
+            MarkAwake(world.RigidBodies.Active);
         }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
+        var movedNonFinite = false;
         for (var i = 0; i < moving.Count; i++)
         {
             var rb = moving[i];
@@ -174,17 +167,13 @@ internal sealed class TransformWriter
                 rb.Body.MoveFinished = true;
                 MarkGroup(rb.Body);
                 ref var d = ref rb.Body.Body.Data;
-                if (!PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation))
-                {
-                    nonFinite++;
-                }
+                movedNonFinite |= !PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation);
             }
         }
 
-        var withBeside = parallel && beside != null && nonFinite == 0;
         moving.Clear();
-        nonFinite = 0;
         foundCount = 0;
+        besideRan = false;
         toSync.Suppressed = true;
         try
         {
@@ -196,15 +185,19 @@ internal sealed class TransformWriter
                     _ = groupParents[g]?.Position;
                 }
 
-                if (withBeside)
+                if (beside != null && !movedNonFinite)
                 {
                     // Queued first, so the calling thread takes it while the workers start on the groups.
                     besideWork = beside;
+                    besideWorld = world;
                     JThreadPool.Instance.AddTask(runBeside, 0);
                 }
 
+                scanAll = true;
                 JParallel.ForBatch(0, groupCount, Math.Min(groupCount, MaxBatches), writeBatch, true);
+                scanAll = false;
                 besideWork = null;
+                besideWorld = null;
             }
             else
             {
@@ -222,35 +215,28 @@ internal sealed class TransformWriter
             found[i] = null!;
         }
 
-        if (nonFinite == 0)
+        if (nonFinite > 0)
         {
-            return Finished(withBeside);
-        }
-
-        var end = groupStart[groupCount];
-        for (var i = 0; i < end; i++)
-        {
-            var pb = ordered[i];
-            if (pb.WriteState == PhysicsBody.WriteResult.NonFinite)
+            var end = groupStart[groupCount];
+            for (var i = 0; i < end; i++)
             {
-                pb.WriteState = PhysicsBody.WriteResult.None;
-                pb.ResetNonFinite();
+                var pb = ordered[i];
+                if (pb.WriteState == PhysicsBody.WriteResult.NonFinite)
+                {
+                    pb.WriteState = PhysicsBody.WriteResult.None;
+                    pb.ResetNonFinite();
+                }
             }
         }
 
-        return Finished(withBeside);
-    }
-
-    /// <summary>The write-back is complete: a failure of the work beside it surfaces now, as it would have after it.</summary>
-    private bool Finished(bool withBeside)
-    {
         if (besideFailure is { } failure)
         {
+            // The write-back is complete: a failure of the work beside it surfaces now, as it would have after it.
             besideFailure = null;
             failure.Throw();
         }
 
-        return withBeside;
+        return besideRan;
     }
 
     private bool ShouldWrite(PhysicsBody pb)
@@ -281,38 +267,37 @@ internal sealed class TransformWriter
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
-    private void MarkBatch(JParallel.Batch batch) => MarkAwake(awake.Active[batch.Start..batch.End], true);
-
-    private void MarkAwake(ReadOnlySpan<JBody> active, bool checkFinite)
+    private void MarkAwake(ReadOnlySpan<JBody> active)
     {
-        var bad = 0;
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is PhysicsBody body)
             {
                 body.AwakePass = pass;
                 MarkGroup(body);
-                if (checkFinite)
-                {
-                    ref var d = ref body.Body.Data;
-                    if (!PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation))
-                    {
-                        bad++;
-                    }
-                }
             }
-        }
-
-        if (bad > 0)
-        {
-            Interlocked.Add(ref nonFinite, bad);
         }
     }
 
+    /// <summary>
+    /// The work beside the writes, on whichever thread takes it: it runs only if no awake body's pose is non-finite,
+    /// since such a body is reset once the writes are done (Jitter keeps the awake bodies' data in one block, so
+    /// the look is a quick one).
+    /// </summary>
     private void RunBeside(int unused)
     {
         try
         {
+            var data = besideWorld!.RawData.ActiveRigidBodies;
+            for (var i = 0; i < data.Length; i++)
+            {
+                if (!PhysicsConvert.IsFinite(data[i].Position) || !PhysicsConvert.IsFinite(data[i].Orientation))
+                {
+                    return;
+                }
+            }
+
+            besideRan = true;
             besideWork!();
         }
         catch (Exception e)
@@ -342,13 +327,33 @@ internal sealed class TransformWriter
     {
         for (var g = from; g < to; g++)
         {
-            if (groupPass[g] != pass)
+            var first = groupStart[g];
+            var last = groupStart[g + 1];
+            if (scanAll)
+            {
+                // Marked here rather than from Jitter's list of awake bodies: a group with no awake body and no
+                // finished move is passed by as that marking would.
+                var any = groupPass[g] == pass;
+                for (var i = first; i < last; i++)
+                {
+                    var pb = ordered[i];
+                    if (pb.Body.Data.IsActive)
+                    {
+                        pb.AwakePass = pass;
+                        any = true;
+                    }
+                }
+
+                if (!any)
+                {
+                    continue;
+                }
+            }
+            else if (groupPass[g] != pass)
             {
                 continue;
             }
 
-            var first = groupStart[g];
-            var last = groupStart[g + 1];
             for (var i = first; i < last; i++)
             {
                 var pb = ordered[i];
