@@ -576,19 +576,21 @@ public sealed class PhysicsScenario : IBenchScenario
             }
         }
 
-        /// <summary>Copies the kinematic poses, then times one raw step (with the removals our step also made).</summary>
+        /// <summary>
+        /// Copies the kinematic poses and the removals, then times one raw step. Our layer takes a disabled collider's
+        /// body out when it is disabled, before its step, so the copy's removals are not timed either. Driving the
+        /// copy's kinematic and moved static bodies stays untimed too, though our step times its own: that much is in
+        /// the copy's favour.
+        /// </summary>
         public double Step()
         {
-            var removals = 0L;
             for (var i = pairs.Count - 1; i >= 0; i--)
             {
                 var (src, dst) = pairs[i];
                 if (!src.IsValid)
                 {
                     // Our layer took the body out (a disabled trigger volume): the copy goes too.
-                    var t = Stopwatch.GetTimestamp();
                     raw.Remove(dst);
-                    removals += Stopwatch.GetTimestamp() - t;
                     pairs.RemoveAt(i);
                     continue;
                 }
@@ -620,7 +622,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var multi = PhysicsThreads.UseWorkers(options.Threading, raw.RigidBodies.ActiveCount);
             var start = Stopwatch.GetTimestamp();
             raw.Step(Dt, multi);
-            return Stopwatch.GetElapsedTime(start).TotalMilliseconds + (removals * 1000.0 / Stopwatch.Frequency);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         public int ActiveCount => raw.RigidBodies.ActiveCount;
@@ -636,7 +638,11 @@ public sealed class PhysicsScenario : IBenchScenario
         };
     }
 
-    /// <summary>What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other.</summary>
+    /// <summary>
+    /// What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other. Pairs that
+    /// Jitter drops after the filter anyway (no side awake, or none dynamic) are answered first, without the lookups,
+    /// as our layer's filter does: the copy is not made slower by a filter our layer would not have.
+    /// </summary>
     private sealed class RawFilter : IBroadPhaseFilter
     {
         private readonly HashSet<(ulong, ulong)> ignored = [];
@@ -659,14 +665,21 @@ public sealed class PhysicsScenario : IBenchScenario
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (Triggers.Contains(proxyA) || Triggers.Contains(proxyB))
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            {
+                return !Triggers.Contains(proxyA) && !Triggers.Contains(proxyB);
+            }
+
+            ref var da = ref a.RigidBody.Data;
+            ref var db = ref b.RigidBody.Data;
+            if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic))
             {
                 return false;
             }
 
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            if (Triggers.Contains(proxyA) || Triggers.Contains(proxyB))
             {
-                return true;
+                return false;
             }
 
             var x = a.RigidBody.RigidBodyId;
