@@ -247,7 +247,9 @@ internal sealed class TransformWriter
             return true;
         }
 
-        if (pb.AwakePass != pass)
+        // Spread over the workers, the body's own data says whether it is awake: a mark written into the body would
+        // share its cache lines with the trigger pass running beside.
+        if (!scanAll && pb.AwakePass != pass)
         {
             return false;
         }
@@ -334,14 +336,9 @@ internal sealed class TransformWriter
                 // Marked here rather than from Jitter's list of awake bodies: a group with no awake body and no
                 // finished move is passed by as that marking would.
                 var any = groupPass[g] == pass;
-                for (var i = first; i < last; i++)
+                for (var i = first; i < last && !any; i++)
                 {
-                    var pb = ordered[i];
-                    if (pb.Body.Data.IsActive)
-                    {
-                        pb.AwakePass = pass;
-                        any = true;
-                    }
+                    any = ordered[i].Body.Data.IsActive;
                 }
 
                 if (!any)
