@@ -208,7 +208,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
             var threads = 0;
-            var rounds = 3;
+            var rounds = 5;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : "";

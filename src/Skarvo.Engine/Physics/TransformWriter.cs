@@ -19,11 +19,15 @@ internal sealed class TransformWriter
     /// <summary>Awake bodies from which the write-back is spread over worker threads.</summary>
     public const int ParallelBodies = 256;
 
+    /// <summary>
+    /// Batches per thread of a spread write-back: a few, so a late worker's share is taken over by the others, but not
+    /// many, since the calling thread queues them all before it starts on its own.
+    /// </summary>
+    private const int BatchesPerThread = 4;
+
     private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
     private readonly Dictionary<PhysicsBody, int> groupOf = [];
     private readonly List<List<PhysicsBody>> groupLists = [];
-    /// <summary>Most batches a parallel write-back is cut into (more than threads, so a late worker's share is taken over).</summary>
-    private const int MaxBatches = 64;
 
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<int> runBeside;
@@ -194,7 +198,8 @@ internal sealed class TransformWriter
                 }
 
                 scanAll = true;
-                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, MaxBatches), writeBatch, true);
+                var batches = Math.Min(groupCount, BatchesPerThread * Math.Max(1, JThreadPool.Instance.ThreadCount));
+                JParallel.ForBatch(0, groupCount, batches, writeBatch, true);
                 scanAll = false;
                 besideWork = null;
                 besideWorld = null;
