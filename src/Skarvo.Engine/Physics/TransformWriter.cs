@@ -12,7 +12,8 @@ namespace Skarvo.Engine.Physics;
 /// <summary>
 /// Writes simulated poses back to transforms after a step. Bodies are grouped under their topmost body ancestor;
 /// a group touches only its own subtree (parents first), so with many awake bodies the groups are written on
-/// Jitter's worker threads. Everything that touches the Jitter world or the log stays on the calling thread.
+/// Jitter's worker threads, in one round, and other work that reads no transform (the trigger pass) may run beside
+/// them. Everything that changes the Jitter world or logs stays on the calling thread, outside that round.
 /// </summary>
 internal sealed class TransformWriter
 {
