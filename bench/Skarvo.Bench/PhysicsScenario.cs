@@ -444,12 +444,12 @@ public sealed class PhysicsScenario : IBenchScenario
 
             creations.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             var madeBodies = new Dictionary<PhysicsBody, JBody>();
-            var madeShapes = new Dictionary<ColliderShape, TransformedShape>();
+            var madeShapes = new Dictionary<ColliderShape, RawShape>();
             foreach (var (_, body, shape) in creations)
             {
                 if (shape != null)
                 {
-                    madeShapes[shape] = new TransformedShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation);
+                    madeShapes[shape] = new RawShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation) { IsTrigger = shape.IsTrigger };
                 }
                 else
                 {
@@ -466,11 +466,8 @@ public sealed class PhysicsScenario : IBenchScenario
                 foreach (var shape in pb.Shapes)
                 {
                     var copy = madeShapes[shape];
+                    copy.Ignores = filter.IgnoresOf(dst);
                     dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
-                    if (shape.IsTrigger)
-                    {
-                        filter.Triggers.Add(copy);
-                    }
                 }
 
                 if (src.MotionType != MotionType.Static)
@@ -638,36 +635,53 @@ public sealed class PhysicsScenario : IBenchScenario
         };
     }
 
+    /// <summary>A copied shape with what the filter asks of it, as our layer keeps it on its own shapes.</summary>
+    private sealed class RawShape(RigidBodyShape shape, JVector translation, JMatrix transformation) : TransformedShape(shape, translation, transformation)
+    {
+        public bool IsTrigger { get; init; }
+
+        /// <summary>The ids of the bodies this shape's body does not collide with (its jointed neighbours).</summary>
+        public List<ulong> Ignores { get; set; } = [];
+    }
+
     /// <summary>
-    /// What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other. Pairs that
-    /// Jitter drops after the filter anyway (no side awake, or none dynamic) are answered first, without the lookups,
-    /// as our layer's filter does: the copy is not made slower by a filter our layer would not have.
+    /// What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other. It is written
+    /// as lean as our layer's filter, so the copy is not made slower by a filter our layer would not have: pairs that
+    /// Jitter drops after the filter anyway (no side awake, or none dynamic) are answered first, the trigger flag sits
+    /// on the shape, and each body keeps the short list of bodies it ignores.
     /// </summary>
     private sealed class RawFilter : IBroadPhaseFilter
     {
-        private readonly HashSet<(ulong, ulong)> ignored = [];
+        private readonly Dictionary<JBody, List<ulong>> ignores = [];
 
-        public HashSet<IDynamicTreeProxy> Triggers { get; } = [];
+        public List<ulong> IgnoresOf(JBody body)
+        {
+            if (!ignores.TryGetValue(body, out var list))
+            {
+                list = [];
+                ignores[body] = list;
+            }
+
+            return list;
+        }
 
         public void Ignore(JBody a, JBody b)
         {
-            var x = a.RigidBodyId;
-            var y = b.RigidBodyId;
-            ignored.Add(x < y ? (x, y) : (y, x));
+            IgnoresOf(a).Add(b.RigidBodyId);
+            IgnoresOf(b).Add(a.RigidBodyId);
         }
 
         public void Unignore(JBody a, JBody b)
         {
-            var x = a.RigidBodyId;
-            var y = b.RigidBodyId;
-            ignored.Remove(x < y ? (x, y) : (y, x));
+            IgnoresOf(a).Remove(b.RigidBodyId);
+            IgnoresOf(b).Remove(a.RigidBodyId);
         }
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            if (proxyA is not RawShape a || proxyB is not RawShape b)
             {
-                return !Triggers.Contains(proxyA) && !Triggers.Contains(proxyB);
+                return true;
             }
 
             ref var da = ref a.RigidBody.Data;
@@ -677,14 +691,22 @@ public sealed class PhysicsScenario : IBenchScenario
                 return false;
             }
 
-            if (Triggers.Contains(proxyA) || Triggers.Contains(proxyB))
+            if (a.IsTrigger || b.IsTrigger)
             {
                 return false;
             }
 
-            var x = a.RigidBody.RigidBodyId;
-            var y = b.RigidBody.RigidBodyId;
-            return !ignored.Contains(x < y ? (x, y) : (y, x));
+            var list = a.Ignores;
+            var other = b.RigidBody.RigidBodyId;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] == other)
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
     }
 }
