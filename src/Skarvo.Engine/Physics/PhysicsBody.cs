@@ -35,6 +35,7 @@ internal sealed class PhysicsBody
         Transform = transform;
         Id = owner?.Id ?? staticCollider!.Id;
         IgnoredIds = owner?.IgnoredBodies ?? [];
+        Detecting = owner?.DetectCollisions ?? true;
         Depth = DepthOf(transform);
         body.Tag = this;
         onBeginCollide = OnBeginCollide;
@@ -79,6 +80,9 @@ internal sealed class PhysicsBody
     /// <summary>Place in the world's body list as of the last flush; -1 once out of the world.</summary>
     public int Index { get; set; } = -1;
 
+    /// <summary>On the world's list of parked bodies put back to sleep at the end of the flush.</summary>
+    public bool SleepQueued { get; set; }
+
     /// <summary>On the world's list of bodies the next sync-in looks at.</summary>
     public bool SyncMarked { get; set; }
 
@@ -108,6 +112,16 @@ internal sealed class PhysicsBody
     public int TriggerCount { get; private set; }
 
     public bool IsStatic => Owner == null;
+
+    /// <summary>The shapes are in Jitter's tree: they make pairs, meet triggers and answer queries.</summary>
+    public bool Detecting { get; private set; }
+
+    /// <summary>
+    /// A kinematic body that detects nothing: out of the step's work altogether. It sleeps, is never synced and
+    /// keeps its last pose in Jitter while its transform moves freely; it lands on the transform when it leaves
+    /// this state.
+    /// </summary>
+    public bool Parked { get; private set; }
 
     /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object.</summary>
     public long[] IgnoredIds { get; set; } = [];
@@ -143,9 +157,9 @@ internal sealed class PhysicsBody
             old.Collider.Shape = null;
         }
 
+        RemoveShapesFromBody();
         Shapes.Clear();
         TriggerCount = 0;
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;
@@ -205,7 +219,11 @@ internal sealed class PhysicsBody
         for (var i = 0; i < Shapes.Count; i++)
         {
             var s = Shapes[i];
-            Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            if (Detecting)
+            {
+                Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            }
+
             s.Collider.Shape = s;
             world.RegisterShape(s);
         }
@@ -224,6 +242,12 @@ internal sealed class PhysicsBody
         {
             // Adding a shape wakes a Jitter body, and a static one then stays among the awake bodies for good.
             Body.SetActivationState(false);
+        }
+
+        if (Parked)
+        {
+            // Placing the body above woke it.
+            world.SleepWhenFlushed(this);
         }
 
         world.MarkTriggersDirty();
@@ -485,6 +509,128 @@ internal sealed class PhysicsBody
         }
 
         watched.Clear();
+    }
+
+    /// <summary>
+    /// Takes the shapes out of Jitter's tree (no pairs, no trigger overlaps, no query hits) or puts them back where
+    /// the transform now is. The shapes themselves are kept, so turning detection back on builds nothing.
+    /// </summary>
+    public void SetDetecting(bool on)
+    {
+        if (Detecting == on || IsStatic)
+        {
+            return;
+        }
+
+        Detecting = on;
+        world.MarkTriggersDirty();
+        if (!on)
+        {
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                world.Contacts.Forget(Shapes[i].Collider);
+                world.Triggers.OnShapeRemoved(Shapes[i]);
+            }
+
+            RemoveShapesFromBody();
+
+            // The trigger pass looks at the body once more, so the overlaps it was in end.
+            world.Triggers.NoteMoved(this);
+            UpdateParked();
+            return;
+        }
+
+        var wasParked = Parked;
+        Parked = false;
+        if (Transform.LossyScale != BuiltScale || HasChildColliders)
+        {
+            // Builds the shapes anew where the transform and its children are, and adds them.
+            RebuildShapes();
+        }
+        else
+        {
+            PushTransformForced();
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+                world.Triggers.OnShapeAdded(Shapes[i]);
+            }
+        }
+
+        Transform.HasChanged = false;
+        if (wasParked)
+        {
+            Owner!.Unpark();
+        }
+
+        Body.SetActivationState(true);
+        MarkForSync();
+    }
+
+    /// <summary>Enters or leaves <see cref="Parked"/> after a change of detection or motion type.</summary>
+    public void UpdateParked()
+    {
+        var parked = !Detecting && Owner is { IsKinematic: true };
+        if (parked == Parked)
+        {
+            return;
+        }
+
+        if (parked)
+        {
+            Owner!.Park();
+            Parked = true;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            SleepIfIslandParked();
+            return;
+        }
+
+        // Turned dynamic while detecting nothing: it falls from where its transform is.
+        Parked = false;
+        if (Transform.LossyScale != BuiltScale || HasChildColliders)
+        {
+            RebuildShapes();
+        }
+        else
+        {
+            PushTransformForced();
+        }
+
+        Transform.HasChanged = false;
+        Owner!.Unpark();
+        Body.SetActivationState(true);
+        MarkForSync();
+    }
+
+    /// <summary>
+    /// Puts the body's island to sleep at once when every body in it is parked (the parts of a standing figure,
+    /// once the last one is). Jitter's own deactivation waits a step, and a body woken while it waits is put to
+    /// sleep all the same; asleep for real, the body wakes whenever it is asked to. An island that holds other
+    /// bodies is left to fall asleep as usual.
+    /// </summary>
+    public void SleepIfIslandParked()
+    {
+        var island = Body.Island;
+        foreach (var b in island.Bodies)
+        {
+            if (b.Tag is not PhysicsBody { Parked: true })
+            {
+                return;
+            }
+        }
+
+        world.World.ForceSleepIsland(island);
+    }
+
+    /// <summary>Takes the shapes off the Jitter body one by one (Jitter's own clear allocates a set on every call).</summary>
+    private void RemoveShapesFromBody()
+    {
+        var onBody = Body.Shapes;
+        for (var i = onBody.Count - 1; i >= 0; i--)
+        {
+            Body.RemoveShape(onBody[i], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     private void PushTransformForced()

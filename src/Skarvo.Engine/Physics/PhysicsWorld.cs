@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BallSocketJoint> pendingJoints = [];
     private readonly List<RigidBody> madeBodies = [];
     private readonly List<BallSocketJoint> droppedJoints = [];
+    private readonly List<PhysicsBody> parkedToSleep = [];
     private long flushCount;
     private long jointOrder;
     private bool jointsRemoved;
@@ -221,7 +222,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (pb.Transform.HasChanged)
+            if (pb.Transform.HasChanged && !pb.Parked)
             {
                 pb.Transform.HasChanged = false;
                 pb.PushTransform();
@@ -399,6 +400,16 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void MarkTriggersDirty() => triggersDirty = true;
+
+    /// <summary>A parked body was woken (a joint made or dropped, its shapes rebuilt): it goes back to sleep at the end of the flush.</summary>
+    internal void SleepWhenFlushed(PhysicsBody pb)
+    {
+        if (!pb.SleepQueued)
+        {
+            pb.SleepQueued = true;
+            parkedToSleep.Add(pb);
+        }
+    }
 
     internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
 
@@ -578,6 +589,11 @@ public sealed class PhysicsWorld : IDisposable
             pendingJoints.Clear();
         }
 
+        if (parkedToSleep.Count > 0)
+        {
+            SleepParked();
+        }
+
         if (orderDirty)
         {
             orderDirty = false;
@@ -601,6 +617,11 @@ public sealed class PhysicsWorld : IDisposable
             triggers.Clear();
             for (var i = 0; i < bodies.Count; i++)
             {
+                if (!bodies[i].Detecting)
+                {
+                    continue;
+                }
+
                 var shapes = bodies[i].Shapes;
                 for (var s = 0; s < shapes.Count; s++)
                 {
@@ -700,6 +721,12 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < syncing.Count; i++)
         {
             var pb = syncing[i];
+            if (pb.Parked)
+            {
+                // Marked before it was parked: a parked body is left where it is.
+                continue;
+            }
+
             var t = pb.Transform;
             var rb = pb.Owner;
             if (t.HasChanged)
@@ -740,6 +767,21 @@ public sealed class PhysicsWorld : IDisposable
         syncing.Clear();
     }
 
+    private void SleepParked()
+    {
+        for (var i = 0; i < parkedToSleep.Count; i++)
+        {
+            var pb = parkedToSleep[i];
+            pb.SleepQueued = false;
+            if (pb.Parked && pb.Body.IsValid)
+            {
+                pb.SleepIfIslandParked();
+            }
+        }
+
+        parkedToSleep.Clear();
+    }
+
     private void CheckJointBreaks(float dt)
     {
         for (var i = 0; i < joints.Count; i++)
@@ -777,6 +819,7 @@ public sealed class PhysicsWorld : IDisposable
         scratch.Clear();
         rb.MadeInFlush = flushCount;
         madeBodies.Add(rb);
+        pb.UpdateParked();
     }
 
     /// <summary>
@@ -924,7 +967,7 @@ public sealed class PhysicsWorld : IDisposable
             c.Shape = null;
             UnregisterShape(shape);
             pb.Shapes.Remove(shape);
-            if (pb.Body.IsValid)
+            if (pb.Body.IsValid && pb.Detecting)
             {
                 pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
