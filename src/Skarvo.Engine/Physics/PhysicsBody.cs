@@ -18,6 +18,9 @@ internal sealed class PhysicsBody
     private const float ChildMoveTolerance = 1e-5f;
     private const float ChildTurnTolerance = 1e-6f;
 
+    /// <summary>Jitter's friction of a new body, given back to a body that waits for reuse.</summary>
+    private const float DefaultFriction = 0.2f;
+
     private readonly PhysicsWorld world;
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
@@ -30,19 +33,9 @@ internal sealed class PhysicsBody
     {
         this.world = world;
         Body = body;
-        Owner = owner;
-        StaticCollider = staticCollider;
-        Transform = transform;
-        Id = owner?.Id ?? staticCollider!.Id;
-        IgnoredIds = owner?.IgnoredBodies ?? [];
-        Detecting = owner?.DetectCollisions ?? true;
-        Depth = DepthOf(transform);
-        body.Tag = this;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
-        body.BeginCollide += onBeginCollide;
-        body.EndCollide += onEndCollide;
-        Watch(transform);
+        Bind(owner, staticCollider, transform);
     }
 
     /// <summary>The write-back's decision and outcome for one body.</summary>
@@ -54,13 +47,13 @@ internal sealed class PhysicsBody
 
     public JBody Body { get; }
 
-    public RigidBody? Owner { get; }
+    public RigidBody? Owner { get; private set; }
 
-    public Collider? StaticCollider { get; }
+    public Collider? StaticCollider { get; private set; }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; } = null!;
 
-    public long Id { get; }
+    public long Id { get; private set; }
 
     /// <summary>Hierarchy depth: parents are written back before their children.</summary>
     public int Depth { get; private set; }
@@ -76,6 +69,9 @@ internal sealed class PhysicsBody
     public Vector3 ComOffset { get; private set; }
 
     public bool ShapesDirty { get; set; }
+
+    /// <summary>How many times the shapes were built (they are reused, so a rebuild cannot be told by the shape).</summary>
+    public int ShapeBuilds { get; private set; }
 
     /// <summary>Place in the world's body list as of the last flush; -1 once out of the world.</summary>
     public int Index { get; set; } = -1;
@@ -123,8 +119,8 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked { get; private set; }
 
-    /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object.</summary>
-    public long[] IgnoredIds { get; set; } = [];
+    /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object; null for a static body.</summary>
+    public BodyIdList? IgnoredIds { get; private set; }
 
     public Vector3 PivotPosition => PhysicsConvert.ToV(Body.Position) - Vector3.Transform(ComOffset, PhysicsConvert.ToQ(Body.Orientation));
 
@@ -150,6 +146,7 @@ internal sealed class PhysicsBody
     public void RebuildShapes()
     {
         ShapesDirty = false;
+        ShapeBuilds++;
         for (var i = 0; i < Shapes.Count; i++)
         {
             var old = Shapes[i];
@@ -158,6 +155,11 @@ internal sealed class PhysicsBody
         }
 
         RemoveShapesFromBody();
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.ReleaseShape(Shapes[i]);
+        }
+
         Shapes.Clear();
         TriggerCount = 0;
 
@@ -173,8 +175,7 @@ internal sealed class PhysicsBody
         {
             var c = Colliders[i];
             var ct = c.Transform;
-            var primitive = c.CreatePrimitive(ct.LossyScale, out var primitiveRotation);
-            if (primitive == null)
+            if (!c.DescribePrimitive(ct.LossyScale, out var kind, out var size, out var primitiveRotation))
             {
                 continue;
             }
@@ -189,13 +190,11 @@ internal sealed class PhysicsBody
             var relRot = invRot * ct.Rotation;
             var m = JMatrix.Multiply(PhysicsConvert.ToMatrix(relRot), primitiveRotation);
             PoseInBody(c, out var localPos, out var localRot);
-            var shape = new ColliderShape(c, primitive, PhysicsConvert.ToJ(relPos), m)
-            {
-                PivotTranslation = PhysicsConvert.ToJ(relPos),
-                PoseInBodyPosition = localPos,
-                PoseInBodyRotation = localRot,
-                Owner = this,
-            };
+            var shape = world.TakeShape(c, kind, size, PhysicsConvert.ToJ(relPos), m);
+            shape.PivotTranslation = PhysicsConvert.ToJ(relPos);
+            shape.PoseInBodyPosition = localPos;
+            shape.PoseInBodyRotation = localRot;
+            shape.Owner = this;
             Shapes.Add(shape);
             if (c.IsTrigger)
             {
@@ -488,6 +487,71 @@ internal sealed class PhysicsBody
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
         PushTransformForced();
+    }
+
+    /// <summary>
+    /// Makes this body (new, or a spare one left by <see cref="Retire"/>) mirror a rigid body or a static collider;
+    /// the caller sets its motion type and builds its shapes.
+    /// </summary>
+    public void Bind(RigidBody? owner, Collider? staticCollider, Transform transform)
+    {
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = transform;
+        Id = owner?.Id ?? staticCollider!.Id;
+        IgnoredIds = owner?.IgnoredBodies;
+        Detecting = owner?.DetectCollisions ?? true;
+        Parked = false;
+        Depth = DepthOf(transform);
+        Index = -1;
+        WriteGroup = -1;
+        WriteState = WriteResult.None;
+        MoveFinished = false;
+        ShapesDirty = false;
+        HasChildColliders = false;
+        ComOffset = Vector3.Zero;
+        BuiltScale = Vector3.Zero;
+        reportedNonFinite = false;
+        lastWrittenPosition = new JVector(float.NaN);
+        lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+        Body.Tag = this;
+        Body.BeginCollide += onBeginCollide;
+        Body.EndCollide += onEndCollide;
+        Watch(transform);
+    }
+
+    /// <summary>True when the Jitter body can wait for another object: no constraint holds it any more.</summary>
+    public bool CanRetire => Body.IsValid && Body.Constraints.Count == 0;
+
+    /// <summary>
+    /// After <see cref="Detach"/>: the Jitter body is left in the world static, shapeless and asleep (which costs a
+    /// step nothing) for <see cref="Bind"/> to give to another object, instead of being removed and made again.
+    /// </summary>
+    public void Retire()
+    {
+        RemoveShapesFromBody();
+        Body.Tag = null;
+        Body.MotionType = MotionType.Static;
+        Body.EnableCcd = false;
+        Body.AffectedByGravity = true;
+        Body.Friction = DefaultFriction;
+        Body.Restitution = 0f;
+        if (Body.Island.Bodies.Count == 1)
+        {
+            world.World.ForceSleepIsland(Body.Island);
+        }
+
+        Owner = null;
+        StaticCollider = null;
+        Transform = null!;
+        IgnoredIds = null;
+        Colliders.Clear();
+        Joints.Clear();
+        Parked = false;
+        Detecting = true;
+
+        // It may still be on the world's list of bodies to rebuild.
+        ShapesDirty = false;
     }
 
     public void Detach()

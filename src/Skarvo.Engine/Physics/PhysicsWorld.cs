@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RigidBody> madeBodies = [];
     private readonly List<BallSocketJoint> droppedJoints = [];
     private readonly List<PhysicsBody> parkedToSleep = [];
+    private readonly Stack<PhysicsBody> spareBodies = [];
+    private readonly Stack<ColliderShape>[] spareShapes = [[], [], []];
+    private readonly List<ColliderShape> leftShapes = [];
     private long flushCount;
     private long jointOrder;
     private bool jointsRemoved;
@@ -45,6 +48,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool disposed;
     private float dampingStep;
     private bool deterministic = true;
+
+    /// <summary>Bodies and shapes of each kind kept for reuse once their objects left (a pool hands its objects out again and again).</summary>
+    private const int SpareLimit = 512;
 
     private PhysicsWorld(GameLoop loop)
     {
@@ -325,19 +331,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var ids = oa.IgnoredIds;
-        if (ids.Length > 0)
-        {
-            var other = ob.Id;
-            for (var i = 0; i < ids.Length; i++)
-            {
-                if (ids[i] == other)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
+        return ids == null || ids.Count == 0 || !ids.Contains(ob.Id);
     }
 
     /// <summary>Counts one more (or one less) reason for two bodies not to collide.</summary>
@@ -355,31 +349,13 @@ public sealed class PhysicsWorld : IDisposable
 
         static void Update(RigidBody rb, long other, bool add)
         {
-            var old = rb.IgnoredBodies;
-            long[] next;
             if (add)
             {
-                next = new long[old.Length + 1];
-                old.CopyTo(next, 0);
-                next[^1] = other;
+                rb.IgnoredBodies.Add(other);
             }
             else
             {
-                var at = Array.IndexOf(old, other);
-                if (at < 0)
-                {
-                    return;
-                }
-
-                next = new long[old.Length - 1];
-                Array.Copy(old, 0, next, 0, at);
-                Array.Copy(old, at + 1, next, at, old.Length - at - 1);
-            }
-
-            rb.IgnoredBodies = next;
-            if (rb.Body != null)
-            {
-                rb.Body.IgnoredIds = next;
+                rb.IgnoredBodies.Remove(other);
             }
         }
     }
@@ -400,6 +376,30 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void MarkTriggersDirty() => triggersDirty = true;
+
+    /// <summary>A collider's shape: a spare one of its kind given the new size and pose, or a new one.</summary>
+    internal ColliderShape TakeShape(Collider c, PrimitiveKind kind, JVector size, JVector translation, JMatrix rotation)
+    {
+        var spare = spareShapes[(int)kind];
+        if (spare.TryPop(out var shape))
+        {
+            shape.Reuse(c, size, translation, rotation);
+            return shape;
+        }
+
+        return new ColliderShape(c, kind, size, translation, rotation);
+    }
+
+    /// <summary>A shape out of every body, tree and list goes back for reuse.</summary>
+    internal void ReleaseShape(ColliderShape shape)
+    {
+        var spare = spareShapes[(int)shape.Kind];
+        if (spare.Count < SpareLimit && shape.RigidBody == null)
+        {
+            shape.Owner = null;
+            spare.Push(shape);
+        }
+    }
 
     /// <summary>A parked body was woken (a joint made or dropped, its shapes rebuilt): it goes back to sleep at the end of the flush.</summary>
     internal void SleepWhenFlushed(PhysicsBody pb)
@@ -504,6 +504,9 @@ public sealed class PhysicsWorld : IDisposable
         rb.RememberState();
         scratch.Clear();
         scratch.AddRange(pb.Colliders);
+
+        // The joints go first, so the Jitter body is free of constraints and can wait for reuse.
+        DropJointsOf(pb);
         rb.Body = null;
         RemovePhysicsBody(pb);
         for (var i = 0; i < scratch.Count; i++)
@@ -518,7 +521,6 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         scratch.Clear();
-        DropJointsOf(pb);
     }
 
     /// <summary>A collider left the simulation: it leaves queries at once; its trigger pairs end at the next step.</summary>
@@ -793,10 +795,22 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>A body for a rigid body or a static collider: a spare one when there is one.</summary>
+    private PhysicsBody NewBody(RigidBody? owner, Collider? staticCollider, Transform transform)
+    {
+        if (spareBodies.TryPop(out var spare))
+        {
+            spare.Bind(owner, staticCollider, transform);
+            return spare;
+        }
+
+        return new PhysicsBody(this, World.CreateRigidBody(), owner, staticCollider, transform);
+    }
+
     private void CreateBody(RigidBody rb)
     {
-        var jb = World.CreateRigidBody();
-        var pb = new PhysicsBody(this, jb, rb, null, rb.Transform);
+        var pb = NewBody(rb, null, rb.Transform);
+        var jb = pb.Body;
         rb.Body = pb;
         rb.CaptureState(jb);
         pb.ApplyDamping();
@@ -906,11 +920,10 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Body == null || !c.Body.IsStatic)
         {
             DetachCollider(c);
-            var jb = World.CreateRigidBody();
-            var pb = new PhysicsBody(this, jb, null, c, c.Transform);
+            var pb = NewBody(null, c, c.Transform);
             pb.Colliders.Add(c);
             c.Body = pb;
-            jb.MotionType = MotionType.Static;
+            pb.Body.MotionType = MotionType.Static;
             bodies.Add(pb);
             orderDirty = true;
         }
@@ -971,6 +984,8 @@ public sealed class PhysicsWorld : IDisposable
             {
                 pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
+
+            ReleaseShape(shape);
         }
 
         MarkRebuild(pb);
@@ -983,13 +998,26 @@ public sealed class PhysicsWorld : IDisposable
             Contacts.Forget(pb.Colliders[i]);
         }
 
+        leftShapes.Clear();
+        leftShapes.AddRange(pb.Shapes);
         pb.Detach();
-        if (pb.Body.IsValid)
+        bodies.Remove(pb);
+        if (pb.CanRetire && spareBodies.Count < SpareLimit)
+        {
+            pb.Retire();
+            spareBodies.Push(pb);
+        }
+        else if (pb.Body.IsValid)
         {
             World.Remove(pb.Body);
         }
 
-        bodies.Remove(pb);
+        for (var i = 0; i < leftShapes.Count; i++)
+        {
+            ReleaseShape(leftShapes[i]);
+        }
+
+        leftShapes.Clear();
         triggersDirty = true;
         orderDirty = true;
     }

@@ -58,8 +58,8 @@ public sealed class RigidBody : Behaviour
     // The flush that made this body's simulation body, and the joints of that flush to queue for it (in list order).
     internal long MadeInFlush;
     internal List<BallSocketJoint>? JointsToQueue;
-    /// <summary>Ids of bodies this one does not collide with (joined limbs); an id appears once per reason. Replaced, never changed in place, so filters on worker threads read a stable array.</summary>
-    internal long[] IgnoredBodies = [];
+    /// <summary>Ids of bodies this one does not collide with (joined limbs).</summary>
+    internal readonly BodyIdList IgnoredBodies = new();
 
     internal long Id => CreationIndex;
 
