@@ -29,7 +29,7 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly List<TriggerPair> enters = [];
     private readonly List<TriggerPair> exits = [];
-    private readonly Dictionary<IdPair, TriggerPairState> seen = [];
+    private readonly Dictionary<IdPair, TriggerPairState> seen = new(256);
     private readonly List<PhysicsBody> moved = [];
     private List<PhysicsBody> wokenNow = [];
     private List<PhysicsBody> wokenBefore = [];
