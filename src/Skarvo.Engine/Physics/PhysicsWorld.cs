@@ -821,7 +821,7 @@ public sealed class PhysicsWorld : IDisposable
 
         // Colliders below it now belong to it (they may have been static or on a parent body).
         scratch.Clear();
-        rb.SceneObject.GetComponentsInChildren(scratch);
+        CollectColliders(rb.Transform, scratch);
         for (var i = 0; i < scratch.Count; i++)
         {
             if (scratch[i].IsActiveAndEnabled)
@@ -834,6 +834,31 @@ public sealed class PhysicsWorld : IDisposable
         rb.MadeInFlush = flushCount;
         madeBodies.Add(rb);
         pb.UpdateParked();
+    }
+
+    /// <summary>The colliders of the active objects from <paramref name="t"/> down, in hierarchy order (a walk that allocates no enumerators).</summary>
+    private static void CollectColliders(Transform t, List<Collider> into)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c)
+            {
+                into.Add(c);
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectColliders(children[i], into);
+        }
     }
 
     /// <summary>
