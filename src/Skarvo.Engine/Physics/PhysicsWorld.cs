@@ -27,10 +27,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BallSocketJoint> pendingJoints = [];
     private readonly List<RigidBody> madeBodies = [];
     private readonly List<BallSocketJoint> droppedJoints = [];
-    private readonly List<PhysicsBody> parkedToSleep = [];
-    private readonly Stack<PhysicsBody> spareBodies = [];
-    private readonly Stack<ColliderShape>[] spareShapes = [[], [], []];
-    private readonly List<ColliderShape> leftShapes = [];
     private long flushCount;
     private long jointOrder;
     private bool jointsRemoved;
@@ -42,6 +38,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RigidBody> moving = [];
     private readonly BodySyncList toSync = new();
     private readonly List<PhysicsBody> syncing = [];
+    private readonly List<PhysicsBody> parkedToSleep = [];
+    private readonly Stack<PhysicsBody> spareBodies = [];
+    private readonly Stack<ColliderShape>[] spareShapes = [[], [], []];
+    private readonly List<ColliderShape> leftShapes = [];
     private bool dirty;
     private bool triggersDirty;
     private bool orderDirty;
@@ -769,21 +769,6 @@ public sealed class PhysicsWorld : IDisposable
         syncing.Clear();
     }
 
-    private void SleepParked()
-    {
-        for (var i = 0; i < parkedToSleep.Count; i++)
-        {
-            var pb = parkedToSleep[i];
-            pb.SleepQueued = false;
-            if (pb.Parked && pb.Body.IsValid)
-            {
-                pb.SleepIfIslandParked();
-            }
-        }
-
-        parkedToSleep.Clear();
-    }
-
     private void CheckJointBreaks(float dt)
     {
         for (var i = 0; i < joints.Count; i++)
@@ -834,6 +819,21 @@ public sealed class PhysicsWorld : IDisposable
         rb.MadeInFlush = flushCount;
         madeBodies.Add(rb);
         pb.UpdateParked();
+    }
+
+    private void SleepParked()
+    {
+        for (var i = 0; i < parkedToSleep.Count; i++)
+        {
+            var pb = parkedToSleep[i];
+            pb.SleepQueued = false;
+            if (pb.Parked && pb.Body.IsValid)
+            {
+                pb.SleepIfIslandParked();
+            }
+        }
+
+        parkedToSleep.Clear();
     }
 
     /// <summary>The colliders of the active objects from <paramref name="t"/> down, in hierarchy order (a walk that allocates no enumerators).</summary>
