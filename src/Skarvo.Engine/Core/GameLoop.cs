@@ -19,6 +19,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> allBehaviours = [];
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour> activationQueue = [];
+    private readonly List<IBuildFinisher> buildFinishers = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
@@ -412,12 +413,35 @@ public sealed class GameLoop : IDisposable
 
     internal void EnterBuild() => buildDepth++;
 
+    /// <summary>Has a part made inside a build scope ready itself when the scope closes (outside one, nothing).</summary>
+    internal void FinishAfterBuild(IBuildFinisher part)
+    {
+        if (buildDepth > 0)
+        {
+            buildFinishers.Add(part);
+        }
+    }
+
     internal void ExitBuild()
     {
         if (--buildDepth > 0)
         {
             return;
         }
+
+        for (var i = 0; i < buildFinishers.Count; i++)
+        {
+            try
+            {
+                buildFinishers[i].BuildFinished();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        buildFinishers.Clear();
 
         // Wake in creation order; components made by these callbacks wake right away (depth is 0 now).
         for (var i = 0; i < activationQueue.Count; i++)
