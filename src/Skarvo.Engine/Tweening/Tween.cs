@@ -118,6 +118,22 @@ public abstract partial class Tween
         Rewind(0);
     }
 
+    /// <summary>Back to before its first play, delay included, so it plays and reads its start values again.</summary>
+    private protected void ResetToUnstarted()
+    {
+        if (!CanControl())
+        {
+            return;
+        }
+
+        delayElapsed = 0f;
+        paused = false;
+        position = 0;
+        CompletedLoops = 0;
+        completed = false;
+        started = false;
+    }
+
     /// <summary>Jumps to the end (the end of the current loop for endless loops), calling OnComplete; then kills the tween unless auto-kill is off.</summary>
     public void Complete()
     {

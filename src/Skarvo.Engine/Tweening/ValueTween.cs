@@ -38,6 +38,13 @@ public abstract class ValueTween : Tween
     /// <summary>Angles take the short way round (changes wrapped to -180..180).</summary>
     internal bool WrapAngles { get; set; }
 
+    /// <summary>
+    /// Plays the tween again from the very start, delay included, reading its start value afresh when it plays
+    /// (and its start callback runs again): a tween kept with auto-kill off serves an effect that is shown again and
+    /// again without making a new one. A killed tween or one inside a sequence is left alone.
+    /// </summary>
+    public void Replay() => ResetToUnstarted();
+
     internal abstract Vector4 Read();
 
     internal abstract void Write(Vector4 value);

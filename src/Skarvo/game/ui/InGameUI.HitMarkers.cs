@@ -3,6 +3,9 @@ using Skarvo.Engine.Core;
 /// <summary>The hit markers are reused: one is shown per struck enemy, and a run strikes hundreds.</summary>
 public partial class InGameUI
 {
+    /// <summary>Markers made with the display, enough for the strikes of a rage burst, so none is made mid-run.</summary>
+    public const int HIT_MARKERS_MADE_AHEAD = 12;
+
     private readonly Stack<FloatingDamageEfx> spareHitMarkers = new();
     private Action<FloatingDamageEfx>? keepHitMarker;
 
@@ -33,6 +36,39 @@ public partial class InGameUI
         }
 
         return made;
+    }
+
+    // Made switched off, before anything on them wakes; each wakes on its first strike and rises from the next frame.
+    private void MakeHitMarkersAhead()
+    {
+        var parent = DisplayRect?.Transform;
+        if (parent == null || !Templates.Exists(floatingDamage))
+        {
+            return;
+        }
+
+        using (GameLoop.Current.Build())
+        {
+            for (var i = 0; i < HIT_MARKERS_MADE_AHEAD; i++)
+            {
+                var made = Templates.Instantiate(floatingDamage, parent);
+                if (made == null)
+                {
+                    return;
+                }
+
+                made.SetActive(false);
+                var efx = made.GetComponent<FloatingDamageEfx>();
+                if (efx == null)
+                {
+                    SceneObject.Destroy(made);
+                    return;
+                }
+
+                efx.finished = keepHitMarker ??= KeepHitMarker;
+                spareHitMarkers.Push(efx);
+            }
+        }
     }
 
     private void KeepHitMarker(FloatingDamageEfx marker)

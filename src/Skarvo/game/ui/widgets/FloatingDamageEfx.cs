@@ -20,7 +20,9 @@ public class FloatingDamageEfx : Behaviour
     /// <summary>Called when the rise ends instead of destroying the marker; the receiver keeps it for the next strike.</summary>
     public Action<FloatingDamageEfx>? finished;
 
-    private Action? finish;
+    // The rise and the fade are made once and played again on every showing: a run strikes hundreds of times.
+    private ValueTween? rise;
+    private ValueTween? fade;
     private Color shownColor;
     private bool shownColorKnown;
     private int replayFrame = -1;
@@ -40,7 +42,14 @@ public class FloatingDamageEfx : Behaviour
         replayFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
     }
 
-    protected override void Start() => Rise();
+    // A marker made ahead and shown for the first time through Replay rises from its Update like any other.
+    protected override void Start()
+    {
+        if (replayFrame < 0)
+        {
+            Rise();
+        }
+    }
 
     protected override void Update()
     {
@@ -65,13 +74,28 @@ public class FloatingDamageEfx : Behaviour
             shownColorKnown = true;
         }
 
-        var from = rectTransform.AnchoredPosition;
-        rectTransform.AnchorMoveTo(new Vector2(from.X, from.Y + gapY), duration)
-            .SetEase(ease)
-            .OnComplete(finish ??= Finish);
-        if (text != null)
+        // Up by the gap from wherever the marker stands when the rise starts.
+        if (rise is { IsActive: true })
         {
-            text.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear);
+            rise.Replay();
+        }
+        else
+        {
+            rise = rectTransform.AnchorMoveTo(new Vector2(0f, gapY), duration).SetRelative().SetEase(ease).SetAutoKill(false).OnComplete(Finish);
+        }
+
+        if (text == null)
+        {
+            return;
+        }
+
+        if (fade is { IsActive: true })
+        {
+            fade.Replay();
+        }
+        else
+        {
+            fade = text.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear).SetAutoKill(false);
         }
     }
 
