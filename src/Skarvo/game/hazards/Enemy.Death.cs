@@ -83,11 +83,13 @@ public partial class Enemy
         }
 
         face.SceneObject.SetActive(true);
+        shownFace = face;
         Tween.Sequence()
             .Append(face.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.2f, 10, 1f))
             .AppendInterval(0.2f)
             .Append(face.ScaleTo(Vector3.Zero, 0.2f))
-            .OnComplete(() => SceneObject.Destroy(face.SceneObject));
+            .OnComplete(hideFace!)
+            .SetRecyclable();
     }
 
     /// <summary>The strike's death sequence with its usual delay.</summary>
@@ -148,6 +150,14 @@ public partial class Enemy
         }
 
         ragdoll?.SetRagdoll(true);
+    }
+
+    private void HideFace()
+    {
+        if (shownFace != null)
+        {
+            SceneObject.Destroy(shownFace.SceneObject);
+        }
     }
 
     private void CountKill()

@@ -86,7 +86,9 @@ public partial class FollowEnemy
             .AppendInterval(0.3f)
             .Append(face.ScaleTo(Vector3.Zero, 0.2f))
             .AppendInterval(1f)
-            .SetLoops(-1, LoopType.Restart);
+            .SetLoops(-1, LoopType.Restart)
+            .OnKill(forgetSeq!)
+            .SetRecyclable();
     }
 
     protected override void OnTriggerEnter(Collider other)
