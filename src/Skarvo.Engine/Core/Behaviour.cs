@@ -57,6 +57,16 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine that runs on this behaviour until it ends, is stopped, or the behaviour is disabled.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Current.Start(this, routine);
 
+    /// <summary>
+    /// Waits on <paramref name="wait"/>, then calls <paramref name="then"/> with <paramref name="state"/>, as a
+    /// routine of this behaviour would, from the scheduler's pool (nothing new per event; pass a static lambda).
+    /// </summary>
+    public void StartDelayed<T>(YieldInstruction wait, Action<T> then, T state) => RoutineScheduler.Current.StartDelayed(this, wait, null, then, state);
+
+    /// <summary>As <see cref="StartDelayed{T}(YieldInstruction, Action{T}, T)"/>, waiting again each time <paramref name="again"/> says so.</summary>
+    public void StartDelayed<T>(YieldInstruction wait, Func<T, bool> again, Action<T> then, T state) =>
+        RoutineScheduler.Current.StartDelayed(this, wait, again, then, state);
+
     public static void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Routines?.StopAll();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
@@ -59,7 +58,7 @@ public partial class FollowEnemy
             Halt();
         }
 
-        StartRoutine(ReturnToPool());
+        StartDelayed(ReturnWait, static f => f.ReturnToPool(), this);
     }
 
     /// <summary>A copy of the blood splash at the chaser.</summary>
@@ -145,9 +144,8 @@ public partial class FollowEnemy
         }
     }
 
-    private IEnumerator ReturnToPool()
+    private void ReturnToPool()
     {
-        yield return ReturnWait;
         var pool = engine?.pooler;
         if (pool != null && !pool.IsDestroyed)
         {
