@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     internal long CreationIndex;
     internal RoutineSet? Routines;
 
+    /// <summary>Counts the times this behaviour's routines were stopped; a pooled routine started before a stop ends with it.</summary>
+    internal int RoutineEpoch;
+
     private CallbackMask? mask;
 
     /// <summary>Whether the behaviour wants callbacks; it gets them when its object is also active in the hierarchy.</summary>
@@ -69,7 +72,11 @@ public abstract class Behaviour : Component
 
     public static void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Routines?.StopAll();
+    public void StopAllRoutines()
+    {
+        RoutineEpoch++;
+        Routines?.StopAll();
+    }
 
     // The loop calls the protected callbacks through these, so subclasses in any assembly simply write
     // "protected override".

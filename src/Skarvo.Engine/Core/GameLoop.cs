@@ -355,7 +355,7 @@ public sealed class GameLoop : IDisposable
         }
 
         b.EnableNotified = false;
-        b.Routines?.StopAll();
+        b.StopAllRoutines();
         Invoke(b, static (x, _) => x.CallOnDisable(), false);
     }
 

@@ -41,6 +41,9 @@ public sealed class Routine
     /// <summary>A routine the scheduler made from its pool, given to nobody: it goes back to the pool when done.</summary>
     internal bool Pooled { get; private set; }
 
+    /// <summary>The owner's <see cref="Behaviour.RoutineEpoch"/> when a pooled routine started: it ends when that changes.</summary>
+    internal int OwnerEpoch { get; private set; }
+
     /// <summary>The body it was started with, for the scheduler to take back.</summary>
     internal IEnumerator? Body { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed class Routine
         current = body;
         Body = body;
         Pooled = true;
+        OwnerEpoch = owner?.RoutineEpoch ?? 0;
         outer?.Clear();
         kind = WaitKind.NextFrame;
         deadline = 0;

@@ -19,7 +19,7 @@ public sealed class RoutineScheduler
     public int RunningCount => running.Count;
 
     /// <summary>Starts a routine owned by <paramref name="owner"/> (or by nobody when null).</summary>
-    public Routine Start(Behaviour? owner, IEnumerator body) => Launch(new Routine(owner, body), owner);
+    public Routine Start(Behaviour? owner, IEnumerator body) => Launch(new Routine(owner, body), owner, listed: true);
 
     /// <summary>
     /// Starts, on <paramref name="owner"/>, a routine that waits on <paramref name="wait"/>, again and again while
@@ -38,14 +38,16 @@ public sealed class RoutineScheduler
         body.Set(wait, again, then, state);
         var r = freeRoutines.Count > 0 ? freeRoutines.Pop() : new Routine(owner, body);
         r.Reuse(owner, body);
-        Launch(r, owner);
+        Launch(r, owner, listed: false);
         if (r.IsDone)
         {
             Recycle(r);
         }
     }
 
-    private Routine Launch(Routine r, Behaviour? owner)
+    // A listed routine joins its owner's set, which stops it; a pooled one is stopped by the owner's epoch instead,
+    // so that an owner made and gone per event (an enemy) needs no set of its own.
+    private Routine Launch(Routine r, Behaviour? owner, bool listed)
     {
         if (owner != null && !owner.IsActiveAndEnabled)
         {
@@ -54,7 +56,7 @@ public sealed class RoutineScheduler
             return r;
         }
 
-        if (owner != null)
+        if (owner != null && listed)
         {
             (owner.Routines ??= new RoutineSet()).Add(r);
         }
@@ -75,6 +77,11 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
+            if (r.Pooled && r.Owner != null && r.Owner.RoutineEpoch != r.OwnerEpoch)
+            {
+                r.Stop();
+            }
+
             if (r.ReadyToResume())
             {
                 r.Advance();
@@ -120,8 +127,6 @@ public sealed class RoutineScheduler
 
     private void Recycle(Routine r)
     {
-        // Out of its owner's set first: a routine reused for another owner must not be stopped with this one's.
-        r.Owner?.Routines?.Remove(r);
         (r.Body as IPooledRoutineBody)?.ReturnTo(this);
         r.Release();
         freeRoutines.Push(r);

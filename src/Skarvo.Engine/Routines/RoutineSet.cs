@@ -11,8 +11,6 @@ internal sealed class RoutineSet
         routines.Add(r);
     }
 
-    public void Remove(Routine r) => routines.Remove(r);
-
     public void StopAll()
     {
         foreach (var r in routines)

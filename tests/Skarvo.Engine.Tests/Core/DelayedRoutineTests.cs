@@ -47,12 +47,17 @@ public sealed class DelayedRoutineTests : IDisposable
         Frames(20);
         Assert.Equal(["first", "second"], calls);
 
+        // Off and on again before it resumes: stopped all the same, as a routine is.
         second.StartDelayed(Quarter, c => c.Add("never"), calls);
         second.Enabled = false;
-        Frames(20);
         second.Enabled = true;
         Frames(20);
+        var gone = NewHost();
+        gone.StartDelayed(Quarter, c => c.Add("never either"), calls);
+        SceneObject.Destroy(gone.SceneObject);
+        Frames(20);
         Assert.Equal(["first", "second"], calls);
+        Assert.Equal(0, RoutineScheduler.Current.RunningCount);
     }
 
     [Fact]
