@@ -20,8 +20,12 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour> activationQueue = [];
     private readonly List<IBuildFinisher> buildFinishers = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+
+    // What the end of the frame destroys now, swapped with the queues so destroy callbacks can queue more.
+    private List<SceneObject> destroyBatch = [];
+    private List<Component> componentDestroyBatch = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
     // The context the creating thread had (a host's or a test runner's), given back when the loop goes.
@@ -615,22 +619,24 @@ public sealed class GameLoop : IDisposable
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                (componentDestroyQueue, componentDestroyBatch) = (componentDestroyBatch, componentDestroyQueue);
+                for (var i = 0; i < componentDestroyBatch.Count; i++)
                 {
-                    DestroyComponentNow(c);
+                    DestroyComponentNow(componentDestroyBatch[i]);
                 }
+
+                componentDestroyBatch.Clear();
             }
 
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var o in objs)
+                (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+                for (var i = 0; i < destroyBatch.Count; i++)
                 {
-                    DestroyNow(o);
+                    DestroyNow(destroyBatch[i]);
                 }
+
+                destroyBatch.Clear();
             }
         }
 
