@@ -28,7 +28,7 @@ public static class GameSceneBuilder
         var controller = new SceneObject("GameEngine");
         var engine = controller.AddComponent<GameEngine>();
         var pool = controller.AddComponent<ObjectPool>();
-        pool.AddTemplate(EnemyTemplates.ChaserPath, ChasersMadeAhead);
+        pool.AddTemplate(EnemyTemplates.ChaserPath, ChasersMadeAhead, wakeAhead: true);
         engine.pooler = pool;
 
         var stageManager = new SceneObject("StageManager").AddComponent<StageManager>();

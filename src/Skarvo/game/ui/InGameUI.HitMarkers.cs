@@ -38,7 +38,8 @@ public partial class InGameUI
         return made;
     }
 
-    // Made switched off, before anything on them wakes; each wakes on its first strike and rises from the next frame.
+    // Made and woken now (their rise and fade made, waiting), then switched off; a strike shows one, rising from
+    // the next frame.
     private void MakeHitMarkersAhead()
     {
         var parent = DisplayRect?.Transform;
@@ -47,27 +48,19 @@ public partial class InGameUI
             return;
         }
 
-        using (GameLoop.Current.Build())
+        for (var i = 0; i < HIT_MARKERS_MADE_AHEAD; i++)
         {
-            for (var i = 0; i < HIT_MARKERS_MADE_AHEAD; i++)
+            var made = Templates.Instantiate(floatingDamage, parent);
+            var efx = made?.GetComponent<FloatingDamageEfx>();
+            if (efx == null)
             {
-                var made = Templates.Instantiate(floatingDamage, parent);
-                if (made == null)
-                {
-                    return;
-                }
-
-                made.SetActive(false);
-                var efx = made.GetComponent<FloatingDamageEfx>();
-                if (efx == null)
-                {
-                    SceneObject.Destroy(made);
-                    return;
-                }
-
-                efx.finished = keepHitMarker ??= KeepHitMarker;
-                spareHitMarkers.Push(efx);
+                SceneObject.Destroy(made);
+                return;
             }
+
+            made!.SetActive(false);
+            efx.finished = keepHitMarker ??= KeepHitMarker;
+            spareHitMarkers.Push(efx);
         }
     }
 

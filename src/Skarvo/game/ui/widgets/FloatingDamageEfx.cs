@@ -23,6 +23,7 @@ public class FloatingDamageEfx : Behaviour
     // The rise and the fade are made once and played again on every showing: a run strikes hundreds of times.
     private ValueTween? rise;
     private ValueTween? fade;
+    private Action? finish;
     private Color shownColor;
     private bool shownColorKnown;
     private int replayFrame = -1;
@@ -40,6 +41,14 @@ public class FloatingDamageEfx : Behaviour
 
         // Between frames the count already names the coming frame.
         replayFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
+    }
+
+    // The rise and the fade are made with the marker, waiting; each showing plays them again.
+    protected override void Awake()
+    {
+        MakeTweens();
+        rise?.Pause();
+        fade?.Pause();
     }
 
     // A marker made ahead and shown for the first time through Replay rises from its Update like any other.
@@ -74,29 +83,29 @@ public class FloatingDamageEfx : Behaviour
             shownColorKnown = true;
         }
 
-        // Up by the gap from wherever the marker stands when the rise starts.
-        if (rise is { IsActive: true })
+        // Killed meanwhile (every tween is, when a run starts again): made again, playing at once.
+        if (rise is not { IsActive: true } || (text != null && fade is not { IsActive: true }))
         {
-            rise.Replay();
-        }
-        else
-        {
-            rise = rectTransform.AnchorMoveTo(new Vector2(0f, gapY), duration).SetRelative().SetEase(ease).SetAutoKill(false).OnComplete(Finish);
+            rise?.Kill();
+            fade?.Kill();
+            MakeTweens();
+            return;
         }
 
-        if (text == null)
+        rise.Replay();
+        fade?.Replay();
+    }
+
+    // Up by the gap from wherever the marker stands when the rise starts, fading after a moment.
+    private void MakeTweens()
+    {
+        if (rectTransform == null)
         {
             return;
         }
 
-        if (fade is { IsActive: true })
-        {
-            fade.Replay();
-        }
-        else
-        {
-            fade = text.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear).SetAutoKill(false);
-        }
+        rise = rectTransform.AnchorMoveTo(new Vector2(0f, gapY), duration).SetRelative().SetEase(ease).SetAutoKill(false).OnComplete(finish ??= Finish);
+        fade = text?.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear).SetAutoKill(false);
     }
 
     private void Finish()
