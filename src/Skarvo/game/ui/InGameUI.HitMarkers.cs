@@ -38,8 +38,7 @@ public partial class InGameUI
         return made;
     }
 
-    // Made and woken now (their rise and fade made, waiting), then switched off; a strike shows one, rising from
-    // the next frame.
+    // Made and woken now, then switched off; a strike shows one, rising from the next frame.
     private void MakeHitMarkersAhead()
     {
         var parent = DisplayRect?.Transform;

@@ -43,14 +43,6 @@ public class FloatingDamageEfx : Behaviour
         replayFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
     }
 
-    // The rise and the fade are made with the marker, waiting; each showing plays them again.
-    protected override void Awake()
-    {
-        MakeTweens();
-        rise?.Pause();
-        fade?.Pause();
-    }
-
     // A marker made ahead and shown for the first time through Replay rises from its Update like any other.
     protected override void Start()
     {
@@ -83,7 +75,7 @@ public class FloatingDamageEfx : Behaviour
             shownColorKnown = true;
         }
 
-        // Killed meanwhile (every tween is, when a run starts again): made again, playing at once.
+        // Made on the first showing, and again when killed meanwhile (every tween is when a run starts again).
         if (rise is not { IsActive: true } || (text != null && fade is not { IsActive: true }))
         {
             rise?.Kill();
