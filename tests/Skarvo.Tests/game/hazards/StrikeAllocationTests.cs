@@ -1,9 +1,5 @@
 using kiroda;
-using Skarvo.Common;
 using Skarvo.Engine.Core;
-using Skarvo.Engine.Hosts;
-using Skarvo.Engine.Storage;
-using Skarvo.Tests.Content;
 using Skarvo.Tests.Game.Player;
 
 namespace Skarvo.Tests.Game.Hazards;
@@ -15,37 +11,15 @@ namespace Skarvo.Tests.Game.Hazards;
 /// </summary>
 public sealed class StrikeAllocationTests : IDisposable
 {
-    private const string Scene = "3_Game_Started_Strikes";
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-strikes-" + Guid.NewGuid().ToString("N"));
-    private TestHarness? harness;
+    private DensestStageRun? run;
 
-    public StrikeAllocationTests()
-    {
-        ContentSetup.Register();
-        StartingDisplay.Register(Scene);
-    }
-
-    public void Dispose()
-    {
-        harness?.Dispose();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    public void Dispose() => run?.Dispose();
 
     [Fact]
     public void A_strike_once_the_first_few_have_filled_the_pools_allocates_nothing_outside_physics()
     {
-        Directory.CreateDirectory(dataDir);
-        using (var store = new SettingsStore(dataDir))
-        {
-            store.SetInt(SettingKeys.CUR_STAGE_NUM, 10);
-            store.Save();
-        }
-
-        harness = new TestHarness(Scene, dataDirectory: dataDir);
-        harness.Step(3);
+        run = new DensestStageRun("3_Game_Started_Strikes");
+        var harness = run.Harness;
         var engine = GameEngine.instance!;
         var runner = engine.player!;
         Assert.Equal(GameState.PLAY, engine.gameState);
@@ -63,7 +37,7 @@ public sealed class StrikeAllocationTests : IDisposable
                 // Ahead of the runner, as one it is about to run into (far ones are culled until it comes near).
                 var enemy = enemies.Dequeue();
                 enemy.Transform.Position = runner.Transform.Position + new System.Numerics.Vector3(3f, 0f, 8f);
-                harness!.Step(2);
+                harness.Step(2);
                 Assert.NotEqual(PlayerState.DEAD, enemy.state);
 
                 // It keeps its head: the head's flight makes its body then, and bodies are the physics layer's.
@@ -73,7 +47,7 @@ public sealed class StrikeAllocationTests : IDisposable
                 aim.Strike(enemy);
                 least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
                 Assert.Equal(PlayerState.DEAD, enemy.state);
-                harness!.Step(20);
+                harness.Step(20);
             }
 
             return least;
