@@ -26,6 +26,9 @@ public sealed class Animator : Behaviour
     private int version;
     private float speed = 1f;
     private HashSet<string>? warned;
+
+    // Events that found no receiver, warned about once; looked up by the bare name, as they fire again and again.
+    private HashSet<string>? unheard;
     private AnimationPose? pose;
     private AnimationSystem? system;
 
@@ -37,6 +40,7 @@ public sealed class Animator : Behaviour
         {
             controller = value;
             warned?.Clear();
+            unheard?.Clear();
             ResetParameters();
             EnterDefault();
         }
@@ -454,9 +458,9 @@ public sealed class Animator : Behaviour
 
     private void Fire(AnimationEvent e)
     {
-        if (!SceneObject.SendMessage(e.FunctionName, e.Argument))
+        if (!SceneObject.SendMessage(e.FunctionName, e.Argument) && (unheard ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
         {
-            WarnOnce("recv:" + e.FunctionName, "animation event '" + e.FunctionName + "' has no receiver");
+            Log.Warning("Animator on " + (IsAttached ? Name : "(detached)") + ": animation event '" + e.FunctionName + "' has no receiver.");
         }
     }
 

@@ -19,8 +19,13 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> allBehaviours = [];
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour> activationQueue = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<IBuildFinisher> buildFinishers = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+
+    // What the end of the frame destroys now, swapped with the queues so destroy callbacks can queue more.
+    private List<SceneObject> destroyBatch = [];
+    private List<Component> componentDestroyBatch = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
     // The context the creating thread had (a host's or a test runner's), given back when the loop goes.
@@ -354,7 +359,7 @@ public sealed class GameLoop : IDisposable
         }
 
         b.EnableNotified = false;
-        b.Routines?.StopAll();
+        b.StopAllRoutines();
         Invoke(b, static (x, _) => x.CallOnDisable(), false);
     }
 
@@ -412,12 +417,35 @@ public sealed class GameLoop : IDisposable
 
     internal void EnterBuild() => buildDepth++;
 
+    /// <summary>Has a part made inside a build scope ready itself when the scope closes (outside one, nothing).</summary>
+    internal void FinishAfterBuild(IBuildFinisher part)
+    {
+        if (buildDepth > 0)
+        {
+            buildFinishers.Add(part);
+        }
+    }
+
     internal void ExitBuild()
     {
         if (--buildDepth > 0)
         {
             return;
         }
+
+        for (var i = 0; i < buildFinishers.Count; i++)
+        {
+            try
+            {
+                buildFinishers[i].BuildFinished();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        buildFinishers.Clear();
 
         // Wake in creation order; components made by these callbacks wake right away (depth is 0 now).
         for (var i = 0; i < activationQueue.Count; i++)
@@ -591,22 +619,24 @@ public sealed class GameLoop : IDisposable
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                (componentDestroyQueue, componentDestroyBatch) = (componentDestroyBatch, componentDestroyQueue);
+                for (var i = 0; i < componentDestroyBatch.Count; i++)
                 {
-                    DestroyComponentNow(c);
+                    DestroyComponentNow(componentDestroyBatch[i]);
                 }
+
+                componentDestroyBatch.Clear();
             }
 
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var o in objs)
+                (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+                for (var i = 0; i < destroyBatch.Count; i++)
                 {
-                    DestroyNow(o);
+                    DestroyNow(destroyBatch[i]);
                 }
+
+                destroyBatch.Clear();
             }
         }
 

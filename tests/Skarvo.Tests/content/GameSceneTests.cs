@@ -1,6 +1,7 @@
 using kiroda;
 using Skarvo.Common;
 using Skarvo.Content.Backgrounds;
+using Skarvo.Content.Scenes;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
 using Skarvo.Engine.Core;
@@ -101,7 +102,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, engine.goalFXs.Length);
         Assert.All(engine.goalFXs, fx => Assert.False(fx.ActiveSelf));
         Assert.Same(engine.pooler, engine.GetComponent<ObjectPool>());
-        Assert.Equal(15, engine.pooler!.CountInPool(GameEngine.FOLLOW_ENEMY_POOL_KEY));
+        Assert.Equal(GameSceneBuilder.ChasersMadeAhead, engine.pooler!.CountInPool(GameEngine.FOLLOW_ENEMY_POOL_KEY));
         Assert.NotNull(engine.ground!.goal);
         Assert.False(engine.ground.goal!.SceneObject.ActiveSelf);
         Assert.False(engine.ground.glass!.SceneObject.ActiveSelf);

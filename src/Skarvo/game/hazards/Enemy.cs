@@ -44,6 +44,10 @@ public partial class Enemy : Behaviour
     private Ragdoll? ragdoll;
     private RigidBody[] bodies = [];
 
+    // The emoji face that popped, and what takes it away when its pop ends (made once, not per strike).
+    private Transform? shownFace;
+    private Action? hideFace;
+
     /// <summary>The head-cut model an enemy of this object name loads: by the family its name contains, else none.</summary>
     public static string HeadCutName(string objectName)
     {
@@ -90,6 +94,7 @@ public partial class Enemy : Behaviour
         ShowHair();
         ragdoll = enemyPrefab?.GetComponent<Ragdoll>() ?? GetComponentInChildren<Ragdoll>(includeInactive: true);
         bodies = GetComponentsInChildren<RigidBody>(includeInactive: true);
+        hideFace = HideFace;
     }
 
     protected override void Start() => animator?.Play(StateName(enemyAniType));
