@@ -9,7 +9,11 @@ namespace Skarvo.Content.Shared;
 /// animators (speed 0) meanwhile: a stage holds a hundred figures but the camera only ever sees the next stretch.
 /// A child with a one-mesh stand-in (an object named "Impostor") shows only that between
 /// <see cref="detailDistance"/> and <see cref="ahead"/>, as long as its animator runs (a limp rag doll is always
-/// drawn in full). A few children are checked each frame, so the cost stays flat; nothing is allocated after start.
+/// drawn in full). A figure drawn in full is posed every frame up to <see cref="poseDetailDistance"/> ahead, every
+/// other frame up to twice that and every fourth beyond (a frame's change of pose is then a pixel or two on screen),
+/// and not at all while it stands behind the camera; its clock runs on meanwhile, so it shows the same pose as if it
+/// had been posed all along once it is near. A few children are checked each frame, so the cost stays flat; nothing
+/// is allocated after start.
 /// </summary>
 public sealed class DistanceCulling : Behaviour
 {
@@ -21,6 +25,9 @@ public sealed class DistanceCulling : Behaviour
 
     /// <summary>How far behind the camera children stay drawn (thrown bodies fly back past it).</summary>
     public float behind = 30f;
+
+    /// <summary>How far ahead of the camera figures are posed every frame (farther ones less often).</summary>
+    public float poseDetailDistance = 45f;
 
     /// <summary>Children checked per frame.</summary>
     public int perFrame = 24;
@@ -112,6 +119,11 @@ public sealed class DistanceCulling : Behaviour
         var level = dz <= -behind || dz >= ahead ? Hidden
             : e.StandIn != null && dz > detailDistance && e.Animator is { Enabled: true } ? StandIn
             : Full;
+        if (level == Full && e.Animator is { } posed && IsAlive(posed))
+        {
+            posed.PoseInterval = PoseIntervalAt(dz);
+        }
+
         if (level == e.Level)
         {
             return;
@@ -156,6 +168,9 @@ public sealed class DistanceCulling : Behaviour
 
         e.Level = level;
     }
+
+    private int PoseIntervalAt(float dz) =>
+        dz < 0f ? 0 : dz <= poseDetailDistance ? 1 : dz <= 2f * poseDetailDistance ? 2 : 4;
 
     private sealed class Entry(Transform root, MeshRenderer[] renderers, MeshRenderer? standIn, TextLabel3D[] labels, Animator? animator)
     {
