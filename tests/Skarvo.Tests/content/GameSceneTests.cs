@@ -131,7 +131,7 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void Figures_in_view_are_posed_less_often_the_farther_they_stand_and_not_at_all_behind_the_camera()
+    public void Figures_are_posed_near_the_camera_and_hold_their_pose_far_ahead_or_behind_it()
     {
         var h = Boot(10);
         h.Step(30);
@@ -143,10 +143,10 @@ public sealed class GameSceneTests : IDisposable
             .ToList();
 
         Assert.Contains(figures, f => f.Ahead < 45f);
-        Assert.Contains(figures, f => f.Ahead > 90f);
-        Assert.All(figures, f => Assert.Equal(f.Ahead <= 45f ? 1 : f.Ahead <= 90f ? 2 : 4, f.Animator.PoseInterval));
+        Assert.Contains(figures, f => f.Ahead > 45f);
+        Assert.All(figures, f => Assert.Equal(f.Ahead <= 45f ? 1 : 0, f.Animator.PoseInterval));
 
-        // Once the camera has gone past the nearest figure, it is not posed; the ones ahead come nearer and speed up.
+        // Once the camera has gone past the nearest figure, it is not posed; the ones ahead come near and are.
         var nearest = figures.MinBy(f => f.Ahead);
         Camera.Main.Transform.Position += new System.Numerics.Vector3(0f, 0f, nearest.Ahead + 1f);
         h.Step(12);
