@@ -262,6 +262,38 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_pose_that_holds_still_leaves_its_parts_unmoved()
+    {
+        // A runner standing at the start: the run blended to nothing gives the same pose every frame.
+        var still = new AnimationClip("Stand", 1f, isLooping: true, (pose, t) =>
+        {
+            pose.Rotate("Arm", 0f, 0f, 12f);
+            pose.Offset("Arm", new Vector3(0f, 0.1f, 0f));
+        });
+        var wave = new AnimationClip("Wave", 1f, isLooping: true, (pose, t) => pose.Rotate("Arm", 0f, 0f, 90f * t));
+        var controller = new AnimatorController("Stander");
+        controller.AddState("Stand", still);
+        controller.AddState("Wave", wave);
+        var actor = new SceneObject("Stander");
+        var arm = new SceneObject("Arm");
+        arm.Transform.SetParent(actor.Transform, false);
+        var animator = actor.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = controller;
+        Step();
+        var posed = arm.Transform.LocalRotation;
+        Assert.NotEqual(Quaternion.Identity, posed);
+
+        arm.Transform.HasChanged = false;
+        Step(5);
+        Assert.False(arm.Transform.HasChanged);
+        Assert.Equal(posed, arm.Transform.LocalRotation);
+
+        animator.Play("Wave");
+        Step();
+        Assert.True(arm.Transform.HasChanged);
+    }
+
+    [Fact]
     public void Bad_clip_and_event_values_fall_back_with_a_log_line()
     {
         var clip = new AnimationClip("Broken", -1f);
