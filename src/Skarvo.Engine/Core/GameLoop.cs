@@ -72,7 +72,14 @@ public sealed class GameLoop : IDisposable
     public bool IsDisposed => disposed;
 
     /// <summary>How many behaviours are alive (for diagnostics and tests).</summary>
-    public int BehaviourCount => allBehaviours.Count;
+    public int BehaviourCount
+    {
+        get
+        {
+            CompactBehaviours();
+            return allBehaviours.Count;
+        }
+    }
 
     internal SceneSet Scenes { get; }
 
@@ -515,10 +522,28 @@ public sealed class GameLoop : IDisposable
         updates.MarkRemoved();
         lateUpdates.MarkRemoved();
         focusListeners.MarkRemoved();
-        behavioursDirty = true;
+        removedSinceCompact++;
     }
 
-    private bool behavioursDirty;
+    // Objects and components destroyed since the behaviour lists were last compacted. The dispatch passes skip
+    // destroyed entries, so the lists are compacted once a few dozen have gone, not in every frame that loses one.
+    private int removedSinceCompact;
+    private const int CompactAfterRemovals = 64;
+
+    private void CompactBehaviours()
+    {
+        if (removedSinceCompact == 0)
+        {
+            return;
+        }
+
+        removedSinceCompact = 0;
+        fixedUpdates.Compact();
+        updates.Compact();
+        lateUpdates.Compact();
+        focusListeners.Compact();
+        allBehaviours.RemoveAll(static b => b.IsDestroyed);
+    }
 
     private void RunStarts()
     {
@@ -643,14 +668,9 @@ public sealed class GameLoop : IDisposable
         Scenes.StepBackground();
         Scenes.ApplyPending();
 
-        if (behavioursDirty)
+        if (removedSinceCompact >= CompactAfterRemovals)
         {
-            behavioursDirty = false;
-            fixedUpdates.Compact();
-            updates.Compact();
-            lateUpdates.Compact();
-            focusListeners.Compact();
-            allBehaviours.RemoveAll(static b => b.IsDestroyed);
+            CompactBehaviours();
         }
 
         Time.EndFrame();

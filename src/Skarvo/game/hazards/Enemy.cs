@@ -153,7 +153,7 @@ public partial class Enemy : Behaviour
     internal static T? TrapOf<T>(Collider other)
         where T : Component => other.Transform.Parent?.Parent?.GetComponent<T>();
 
-    /// <summary>Turns the emoji faces towards the game camera.</summary>
+    /// <summary>Turns the emoji faces that are shown towards the game camera.</summary>
     internal static void FaceCamera(Transform[] faces, GameEngine engine)
     {
         var camera = engine.smoothFollow?.camera;
@@ -162,10 +162,15 @@ public partial class Enemy : Behaviour
             return;
         }
 
+        // Hidden faces (all of them, for a figure that has shown none) are left alone: a face is a billboard, drawn
+        // towards the camera whatever its turn, so turning the hidden ones every frame only costs.
         var at = camera.Transform.Position;
         for (var i = 0; i < faces.Length; i++)
         {
-            faces[i]?.LookAt(at);
+            if (faces[i] is { } face && face.SceneObject.ActiveInHierarchy)
+            {
+                face.LookAt(at);
+            }
         }
     }
 
