@@ -19,6 +19,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn by the last <see cref="Draw"/>, every instance counted.</summary>
+    public int Triangles { get; private set; }
+
     public void Begin(int frameNumber)
     {
         frame = frameNumber;
@@ -56,6 +59,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void Draw(LitShader shader)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (active.Count == 0)
         {
             return;
@@ -95,6 +99,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
             DrawCalls++;
+            Triangles += mesh.TriangleCount * b.Count;
         }
 
         Rlgl.DisableShader();

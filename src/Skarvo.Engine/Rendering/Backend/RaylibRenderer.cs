@@ -38,6 +38,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private float pixelsPerUnitAtOne;
     private float fogCullDistance;
     private int frame;
+    private bool pendingPresent;
 
     // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
     private int pass;
@@ -62,9 +63,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws one frame between BeginDrawing and EndDrawing; <paramref name="beforePresent"/> runs last (captures).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>
+    /// Shows the frame before if it is still waiting, then draws and hands over a new one, which waits for
+    /// <see cref="Present"/> or the next call; <paramref name="beforePresent"/> runs once it is drawn (captures).
+    /// </summary>
     public void Render(GameLoop gameLoop, Action? beforePresent = null)
     {
+        Present();
         frame++;
         var world = RenderWorld.For(gameLoop);
         RenderOffscreen(world);
@@ -72,6 +79,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
         DrawCalls = 0;
+        Triangles = 0;
         LastDrawn = 0;
         if (camera != null)
         {
@@ -85,7 +93,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         beforePresent?.Invoke();
-        Rl.EndDrawing();
+
+        // The frame goes to the rasteriser now and is shown by Present: a software rasteriser fills it on its own
+        // threads meanwhile, so the caller's next update need not wait for the pixels.
+        GlCalls.Flush();
+        pendingPresent = true;
+        Rl.PollInputEvents();
         world.LastDrawCount = LastDrawn;
         if ((frame & 255) == 0)
         {
@@ -93,6 +106,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             textures.Sweep(frame);
             instanced.Sweep(pass, 600);
         }
+    }
+
+    /// <summary>Shows the last drawn frame if it is not shown yet (waits for its pixels); the next Render does it anyway.</summary>
+    public void Present()
+    {
+        if (!pendingPresent)
+        {
+            return;
+        }
+
+        pendingPresent = false;
+        Rl.SwapScreenBuffer();
     }
 
     public void Dispose()
@@ -235,9 +260,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 continue;
             }
 
-            if (r.Primitive != PrimitiveType.Custom && pixels < DistantPixels)
+            if (pixels < DistantPixels)
             {
-                mesh = PrimitiveMeshes.Get(r.Primitive, pixels < TinyPixels ? PrimitiveDetail.Tiny : PrimitiveDetail.Distant);
+                var detail = pixels < TinyPixels ? PrimitiveDetail.Tiny : PrimitiveDetail.Distant;
+                mesh = r.Primitive != PrimitiveType.Custom ? PrimitiveMeshes.Get(r.Primitive, detail) : mesh.AtDetail(detail);
             }
 
             if (r.IsTransparent)
@@ -265,6 +291,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 shader.SetColor(ref shader.PlainMaterial, r.Color);
                 Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
                 DrawCalls++;
+                Triangles += g.Mesh.TriangleCount;
             }
 
             LastDrawn++;
@@ -272,6 +299,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         instanced.Draw(shader);
         DrawCalls += instanced.DrawCalls;
+        Triangles += instanced.Triangles;
     }
 
     /// <summary>Whether a mesh can be seen; its squared distance (for sorting) and its radius in pixels on screen.</summary>
@@ -438,6 +466,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
         shader.SetTexture(ref shader.PlainMaterial, null);
         DrawCalls++;
+        Triangles += g.Mesh.TriangleCount;
     }
 
     private void DrawBillboard(Billboard b)
