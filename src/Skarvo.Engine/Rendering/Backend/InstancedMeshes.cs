@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Color = Skarvo.Engine.Core.Color;
 
@@ -56,6 +57,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     }
 
     /// <summary>Draws what was added since <see cref="Begin"/> (inside the 3D mode, shader uniforms already set).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(LitShader shader)
     {
         DrawCalls = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
@@ -11,7 +12,9 @@ namespace Skarvo.Engine.Rendering.Backend;
 /// Draws a loop's render world and canvases with raylib: the 3D view from the main camera (opaque meshes in
 /// instanced batches per mesh and colour, blob shadows, then transparent things farthest first), then the
 /// canvases letterboxed on top. GPU resources are made on first use and cached; nothing is allocated per frame
-/// once the caches are warm.
+/// once the caches are warm. The per-frame loops here and in the batching and UI painters are compiled fully
+/// optimised from the start: recompiling a hot loop in the middle of play (on-stack replacement) stalls the frame
+/// it happens in.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
@@ -242,6 +245,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.EndMode3D();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world)
     {
         instanced.Begin(++pass);
@@ -322,6 +326,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return frustum.SphereVisible(centre, radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(RenderWorld world)
     {
         var list = world.Shadows;
@@ -351,6 +356,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectTransparent(RenderWorld world)
     {
         var boards = world.Billboards;
@@ -392,6 +398,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// Insertion sort, farthest first: allocation-free (the library sort wraps comparers in delegates) and about
     /// linear for the nearly sorted order frames keep from one to the next.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortFarthestFirst(TransparentItem[] items, int count)
     {
         for (var i = 1; i < count; i++)
@@ -418,6 +425,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         transparent[transparentCount++] = new TransparentItem { Distance = distance, Kind = kind, Index = index };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent(RenderWorld world)
     {
         for (var i = 0; i < transparentCount; i++)
@@ -503,6 +511,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.End();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawLabel(TextLabel3D label)
     {
         var text = label.Text;
@@ -572,6 +581,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         LastDrawn++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(ParticleSystem ps)
     {
         var additive = ps.Blend == ParticleBlend.Additive;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skarvo.Engine.UI;
 using Image = Skarvo.Engine.UI.Image;
@@ -41,6 +42,7 @@ internal sealed class UiPainter
         whiteUv = font.WhiteUv;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(EventSystem events, int frameNumber)
     {
         frame = frameNumber;
@@ -293,6 +295,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A fan of <paramref name="segments"/> wedges, two per quad (a quad is drawn as two triangles sharing its first corner).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fan(Vector2 centre, Vector2 radii, float start, float sweep, int segments)
     {
         for (var i = 0; i < segments; i += 2)
@@ -339,6 +342,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A clockwise pie from twelve o'clock covering <paramref name="fill"/> of the rectangle (or ellipse).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawPie(Matrix3x2 m, float x0, float y0, float x1, float y1, float fill, Core.Color top, Core.Color bottom, float alpha, uint tex, bool ellipse)
     {
         var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
@@ -412,6 +416,7 @@ internal sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Glyphs(TextLayout layout, Matrix3x2 m, Texture2D tex, Core.Color color, bool forceColor, float alpha)
     {
         for (var g = 0; g < layout.GlyphCount; g++)
