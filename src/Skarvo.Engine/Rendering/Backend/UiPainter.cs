@@ -20,6 +20,7 @@ internal sealed class UiPainter
     private readonly FontAtlas font;
     private readonly TextureCache textures;
     private readonly uint white;
+    private readonly uint plainWhite;
     private readonly Vector2 whiteUv;
     private bool solid;
     private Matrix3x2 shapeMatrix;
@@ -40,6 +41,7 @@ internal sealed class UiPainter
         this.textures = textures;
         white = font.Texture.Id;
         whiteUv = font.WhiteUv;
+        plainWhite = Rlgl.GetTextureIdDefault();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -213,12 +215,15 @@ internal sealed class UiPainter
 
         var shape = img.Sprite != null && !asShadow ? ImageShape.Rectangle : img.Shape;
         BeginShape(m, top, bottom, y0, y1, alpha);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin((int)DrawMode.Quads);
         solid = tex == white;
+
+        // Solid shapes are filled from the one-texel white texture rather than the atlas's white block: the same
+        // colour, without the atlas's mipmapped filtering for every pixel of every panel.
+        Rlgl.SetTexture(solid ? plainWhite : tex);
+        Rlgl.Begin((int)DrawMode.Quads);
         if (solid)
         {
-            // Every vertex of a solid shape samples the atlas's white block: set the coordinate once.
+            // Every vertex of a solid shape samples plain white: set the coordinate once.
             Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
         }
         switch (shape)
