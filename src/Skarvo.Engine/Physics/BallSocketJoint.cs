@@ -310,6 +310,8 @@ public sealed class BallSocketJoint : Behaviour
             ignoredB = connectedBody;
             PhysicsWorld.IgnoreBodies(own, connectedBody, true);
         }
+
+        SleepIfParked(world);
     }
 
     internal void DropConstraints()
@@ -330,6 +332,11 @@ public sealed class BallSocketJoint : Behaviour
         cone = null;
         twist = null;
         ignoredA = ignoredB = null;
+        if (w != null)
+        {
+            SleepIfParked(w);
+        }
+
         heldA?.Joints.Remove(this);
         heldB?.Joints.Remove(this);
         heldA = heldB = null;
@@ -362,6 +369,20 @@ public sealed class BallSocketJoint : Behaviour
         {
             Break();
             SceneObject.SendMessage("OnJointBreak", force);
+        }
+    }
+
+    /// <summary>Making or removing constraints wakes their bodies: parked ones go back to sleep.</summary>
+    private void SleepIfParked(PhysicsWorld w)
+    {
+        if (heldA is { Parked: true })
+        {
+            w.SleepWhenFlushed(heldA);
+        }
+
+        if (heldB is { Parked: true })
+        {
+            w.SleepWhenFlushed(heldB);
         }
     }
 

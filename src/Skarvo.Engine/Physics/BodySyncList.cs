@@ -20,7 +20,8 @@ internal sealed class BodySyncList
 
     public void Mark(PhysicsBody pb)
     {
-        if (pb.SyncMarked || Suppressed)
+        // A parked body follows nothing: its transform moves freely.
+        if (pb.SyncMarked || Suppressed || pb.Parked)
         {
             return;
         }

@@ -24,11 +24,12 @@ internal sealed class BodyWatch : TransformWatch
         }
     }
 
+    /// <summary>An empty watch stays on the transform: a body that comes back (a pooled object) finds it there.</summary>
     public static void Remove(Transform t, PhysicsBody pb)
     {
-        if (t.Watch is BodyWatch w && w.bodies.Remove(pb) && w.bodies.Count == 0)
+        if (t.Watch is BodyWatch w)
         {
-            t.Watch = null;
+            w.bodies.Remove(pb);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 
@@ -26,16 +25,18 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out JMatrix rotation)
+    internal override bool DescribePrimitive(Vector3 scale, out PrimitiveKind kind, out JVector extents, out JMatrix rotation)
     {
         rotation = JMatrix.Identity;
+        kind = PrimitiveKind.Box;
         var s = size * Vector3.Abs(scale);
+        extents = PhysicsConvert.ToJ(s);
         if (s.X < 1e-5f || s.Y < 1e-5f || s.Z < 1e-5f)
         {
             WarnDegenerate("the box");
-            return null;
+            return false;
         }
 
-        return new BoxShape(s.X, s.Y, s.Z);
+        return true;
     }
 }

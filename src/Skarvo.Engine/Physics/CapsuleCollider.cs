@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 
@@ -64,7 +63,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out JMatrix rotation)
+    internal override bool DescribePrimitive(Vector3 scale, out PrimitiveKind kind, out JVector size, out JMatrix rotation)
     {
         var a = Vector3.Abs(scale);
         float along, across;
@@ -92,10 +91,14 @@ public sealed class CapsuleCollider : Collider
         if (r < 1e-5f || h < 1e-5f)
         {
             WarnDegenerate("the capsule");
-            return null;
+            kind = PrimitiveKind.Capsule;
+            size = default;
+            return false;
         }
 
         var cylinder = h - (2f * r);
-        return cylinder > 1e-4f ? new CapsuleShape(r, cylinder) : new SphereShape(r);
+        kind = cylinder > 1e-4f ? PrimitiveKind.Capsule : PrimitiveKind.Sphere;
+        size = new JVector(r, cylinder, 0f);
+        return true;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 
@@ -123,10 +122,11 @@ public abstract class Collider : Behaviour
     public override string ToString() => Name + " (" + GetType().Name + ")";
 
     /// <summary>
-    /// The collider's primitive at the given world scale in its own frame (centred at the origin), with the rotation
-    /// that turns the primitive's axis into the collider's; null when the scaled size is degenerate.
+    /// The collider's primitive at the given world scale in its own frame (centred at the origin): its kind, its size
+    /// (a box's full extents; a sphere's radius in X; a capsule's radius and straight length in X and Y) and the
+    /// rotation that turns the primitive's axis into the collider's; false when the scaled size is degenerate.
     /// </summary>
-    internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, out JMatrix rotation);
+    internal abstract bool DescribePrimitive(Vector3 scale, out PrimitiveKind kind, out JVector size, out JMatrix rotation);
 
     internal void WarnDegenerate(string what)
     {

@@ -9,56 +9,32 @@ namespace Skarvo.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)
-        : base(inner, translation, rotation)
+    public ColliderShape(Collider collider, PrimitiveKind kind, JVector size, JVector translation, JMatrix rotation)
+        : base(NewPrimitive(kind, size), translation, rotation)
     {
-        Collider = collider;
-        IsTrigger = collider.IsTrigger;
-        Layer = collider.SceneObject.Layer;
-        Id = collider.Id;
-        switch (inner)
-        {
-            case BoxShape box:
-                Kind = PrimitiveKind.Box;
-                HalfExtents = box.Size * 0.5f;
-                BoundingRadius = HalfExtents.Length();
-                break;
-            case CapsuleShape capsule:
-                Kind = PrimitiveKind.Capsule;
-                Radius = capsule.Radius;
-                HalfLength = capsule.Length * 0.5f;
-                BoundingRadius = Radius + HalfLength;
-                break;
-            case SphereShape sphere:
-                Kind = PrimitiveKind.Sphere;
-                Radius = sphere.Radius;
-                BoundingRadius = Radius;
-                break;
-            default:
-                Kind = PrimitiveKind.Other;
-                BoundingRadius = float.PositiveInfinity;
-                break;
-        }
+        Kind = kind;
+        Bind(collider);
+        Measure();
     }
 
     /// <summary>The primitive, for the cheap overlap tests that spare most exact ones.</summary>
     public PrimitiveKind Kind { get; }
 
     /// <summary>Half the box's extents (boxes only).</summary>
-    public JVector HalfExtents { get; }
+    public JVector HalfExtents { get; private set; }
 
     /// <summary>Sphere or capsule radius.</summary>
-    public float Radius { get; }
+    public float Radius { get; private set; }
 
     /// <summary>Half the capsule's straight part.</summary>
-    public float HalfLength { get; }
+    public float HalfLength { get; private set; }
 
     /// <summary>Radius of a sphere around the shape's centre that holds all of it.</summary>
-    public float BoundingRadius { get; }
+    public float BoundingRadius { get; private set; }
 
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
-    public long Id { get; }
+    public long Id { get; private set; }
 
     /// <summary>The body that holds the shape (set when added).</summary>
     public PhysicsBody? Owner { get; set; }
@@ -88,4 +64,68 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>The trigger pass that found <see cref="ClearBox"/> clear; long.MinValue before any did.</summary>
     public long ClearStamp { get; set; } = long.MinValue;
+
+    /// <summary>
+    /// Gives a spare shape of the same kind (out of every body and tree) to another collider: its size and pose in
+    /// the body are set anew and whatever the trigger pass kept of its last collider is dropped.
+    /// </summary>
+    public void Reuse(Collider collider, JVector size, JVector translation, JMatrix rotation)
+    {
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                box.Size = size;
+                break;
+            case CapsuleShape capsule:
+                capsule.Radius = size.X;
+                capsule.Length = size.Y;
+                break;
+            case SphereShape sphere:
+                sphere.Radius = size.X;
+                break;
+        }
+
+        Transformation = rotation;
+        Translation = translation;
+        Owner = null;
+        AwakeStamp = 0;
+        ClearStamp = long.MinValue;
+        Bind(collider);
+        Measure();
+    }
+
+    private static RigidBodyShape NewPrimitive(PrimitiveKind kind, JVector size) => kind switch
+    {
+        PrimitiveKind.Box => new BoxShape(size.X, size.Y, size.Z),
+        PrimitiveKind.Capsule => new CapsuleShape(size.X, size.Y),
+        _ => new SphereShape(size.X),
+    };
+
+    private void Bind(Collider collider)
+    {
+        Collider = collider;
+        IsTrigger = collider.IsTrigger;
+        Layer = collider.SceneObject.Layer;
+        Id = collider.Id;
+    }
+
+    private void Measure()
+    {
+        switch (OriginalShape)
+        {
+            case BoxShape box:
+                HalfExtents = box.Size * 0.5f;
+                BoundingRadius = HalfExtents.Length();
+                break;
+            case CapsuleShape capsule:
+                Radius = capsule.Radius;
+                HalfLength = capsule.Length * 0.5f;
+                BoundingRadius = Radius + HalfLength;
+                break;
+            case SphereShape sphere:
+                Radius = sphere.Radius;
+                BoundingRadius = Radius;
+                break;
+        }
+    }
 }

@@ -9,8 +9,10 @@ namespace Skarvo.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld world;
-    private readonly HashSet<IdPair> touching = [];
-    private readonly List<ContactEvent> events = [];
+
+    // Sized for a stage full of fallen rag dolls (about 900 touching pairs at most), so a run does not grow them step by step.
+    private readonly HashSet<IdPair> touching = new(1024);
+    private readonly List<ContactEvent> events = new(256);
     private readonly List<IdPair> stale = [];
     private readonly HashSet<long> removed = [];
     private Collision? collision;

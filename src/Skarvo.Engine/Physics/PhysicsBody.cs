@@ -18,6 +18,9 @@ internal sealed class PhysicsBody
     private const float ChildMoveTolerance = 1e-5f;
     private const float ChildTurnTolerance = 1e-6f;
 
+    /// <summary>Jitter's friction of a new body, given back to a body that waits for reuse.</summary>
+    private const float DefaultFriction = 0.2f;
+
     private readonly PhysicsWorld world;
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
@@ -30,18 +33,9 @@ internal sealed class PhysicsBody
     {
         this.world = world;
         Body = body;
-        Owner = owner;
-        StaticCollider = staticCollider;
-        Transform = transform;
-        Id = owner?.Id ?? staticCollider!.Id;
-        IgnoredIds = owner?.IgnoredBodies ?? [];
-        Depth = DepthOf(transform);
-        body.Tag = this;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
-        body.BeginCollide += onBeginCollide;
-        body.EndCollide += onEndCollide;
-        Watch(transform);
+        Bind(owner, staticCollider, transform);
     }
 
     /// <summary>The write-back's decision and outcome for one body.</summary>
@@ -53,13 +47,13 @@ internal sealed class PhysicsBody
 
     public JBody Body { get; }
 
-    public RigidBody? Owner { get; }
+    public RigidBody? Owner { get; private set; }
 
-    public Collider? StaticCollider { get; }
+    public Collider? StaticCollider { get; private set; }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; } = null!;
 
-    public long Id { get; }
+    public long Id { get; private set; }
 
     /// <summary>Hierarchy depth: parents are written back before their children.</summary>
     public int Depth { get; private set; }
@@ -76,8 +70,14 @@ internal sealed class PhysicsBody
 
     public bool ShapesDirty { get; set; }
 
+    /// <summary>How many times the shapes were built (they are reused, so a rebuild cannot be told by the shape).</summary>
+    public int ShapeBuilds { get; private set; }
+
     /// <summary>Place in the world's body list as of the last flush; -1 once out of the world.</summary>
     public int Index { get; set; } = -1;
+
+    /// <summary>On the world's list of parked bodies put back to sleep at the end of the flush.</summary>
+    public bool SleepQueued { get; set; }
 
     /// <summary>On the world's list of bodies the next sync-in looks at.</summary>
     public bool SyncMarked { get; set; }
@@ -109,8 +109,18 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner == null;
 
-    /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object.</summary>
-    public long[] IgnoredIds { get; set; } = [];
+    /// <summary>The shapes are in Jitter's tree: they make pairs, meet triggers and answer queries.</summary>
+    public bool Detecting { get; private set; }
+
+    /// <summary>
+    /// A kinematic body that detects nothing: out of the step's work altogether. It sleeps, is never synced and
+    /// keeps its last pose in Jitter while its transform moves freely; it lands on the transform when it leaves
+    /// this state.
+    /// </summary>
+    public bool Parked { get; private set; }
+
+    /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object; null for a static body.</summary>
+    public BodyIdList? IgnoredIds { get; private set; }
 
     public Vector3 PivotPosition => PhysicsConvert.ToV(Body.Position) - Vector3.Transform(ComOffset, PhysicsConvert.ToQ(Body.Orientation));
 
@@ -136,6 +146,7 @@ internal sealed class PhysicsBody
     public void RebuildShapes()
     {
         ShapesDirty = false;
+        ShapeBuilds++;
         for (var i = 0; i < Shapes.Count; i++)
         {
             var old = Shapes[i];
@@ -143,9 +154,14 @@ internal sealed class PhysicsBody
             old.Collider.Shape = null;
         }
 
+        RemoveShapesFromBody();
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.ReleaseShape(Shapes[i]);
+        }
+
         Shapes.Clear();
         TriggerCount = 0;
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;
@@ -159,8 +175,7 @@ internal sealed class PhysicsBody
         {
             var c = Colliders[i];
             var ct = c.Transform;
-            var primitive = c.CreatePrimitive(ct.LossyScale, out var primitiveRotation);
-            if (primitive == null)
+            if (!c.DescribePrimitive(ct.LossyScale, out var kind, out var size, out var primitiveRotation))
             {
                 continue;
             }
@@ -175,13 +190,11 @@ internal sealed class PhysicsBody
             var relRot = invRot * ct.Rotation;
             var m = JMatrix.Multiply(PhysicsConvert.ToMatrix(relRot), primitiveRotation);
             PoseInBody(c, out var localPos, out var localRot);
-            var shape = new ColliderShape(c, primitive, PhysicsConvert.ToJ(relPos), m)
-            {
-                PivotTranslation = PhysicsConvert.ToJ(relPos),
-                PoseInBodyPosition = localPos,
-                PoseInBodyRotation = localRot,
-                Owner = this,
-            };
+            var shape = world.TakeShape(c, kind, size, PhysicsConvert.ToJ(relPos), m);
+            shape.PivotTranslation = PhysicsConvert.ToJ(relPos);
+            shape.PoseInBodyPosition = localPos;
+            shape.PoseInBodyRotation = localRot;
+            shape.Owner = this;
             Shapes.Add(shape);
             if (c.IsTrigger)
             {
@@ -205,7 +218,11 @@ internal sealed class PhysicsBody
         for (var i = 0; i < Shapes.Count; i++)
         {
             var s = Shapes[i];
-            Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            if (Detecting)
+            {
+                Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            }
+
             s.Collider.Shape = s;
             world.RegisterShape(s);
         }
@@ -224,6 +241,12 @@ internal sealed class PhysicsBody
         {
             // Adding a shape wakes a Jitter body, and a static one then stays among the awake bodies for good.
             Body.SetActivationState(false);
+        }
+
+        if (Parked)
+        {
+            // Placing the body above woke it.
+            world.SleepWhenFlushed(this);
         }
 
         world.MarkTriggersDirty();
@@ -466,6 +489,71 @@ internal sealed class PhysicsBody
         PushTransformForced();
     }
 
+    /// <summary>
+    /// Makes this body (new, or a spare one left by <see cref="Retire"/>) mirror a rigid body or a static collider;
+    /// the caller sets its motion type and builds its shapes.
+    /// </summary>
+    public void Bind(RigidBody? owner, Collider? staticCollider, Transform transform)
+    {
+        Owner = owner;
+        StaticCollider = staticCollider;
+        Transform = transform;
+        Id = owner?.Id ?? staticCollider!.Id;
+        IgnoredIds = owner?.IgnoredBodies;
+        Detecting = owner?.DetectCollisions ?? true;
+        Parked = false;
+        Depth = DepthOf(transform);
+        Index = -1;
+        WriteGroup = -1;
+        WriteState = WriteResult.None;
+        MoveFinished = false;
+        ShapesDirty = false;
+        HasChildColliders = false;
+        ComOffset = Vector3.Zero;
+        BuiltScale = Vector3.Zero;
+        reportedNonFinite = false;
+        lastWrittenPosition = new JVector(float.NaN);
+        lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+        Body.Tag = this;
+        Body.BeginCollide += onBeginCollide;
+        Body.EndCollide += onEndCollide;
+        Watch(transform);
+    }
+
+    /// <summary>True when the Jitter body can wait for another object: no constraint holds it any more.</summary>
+    public bool CanRetire => Body.IsValid && Body.Constraints.Count == 0;
+
+    /// <summary>
+    /// After <see cref="Detach"/>: the Jitter body is left in the world static, shapeless and asleep (which costs a
+    /// step nothing) for <see cref="Bind"/> to give to another object, instead of being removed and made again.
+    /// </summary>
+    public void Retire()
+    {
+        RemoveShapesFromBody();
+        Body.Tag = null;
+        Body.MotionType = MotionType.Static;
+        Body.EnableCcd = false;
+        Body.AffectedByGravity = true;
+        Body.Friction = DefaultFriction;
+        Body.Restitution = 0f;
+        if (Body.Island.Bodies.Count == 1)
+        {
+            world.World.ForceSleepIsland(Body.Island);
+        }
+
+        Owner = null;
+        StaticCollider = null;
+        Transform = null!;
+        IgnoredIds = null;
+        Colliders.Clear();
+        Joints.Clear();
+        Parked = false;
+        Detecting = true;
+
+        // It may still be on the world's list of bodies to rebuild.
+        ShapesDirty = false;
+    }
+
     public void Detach()
     {
         Body.BeginCollide -= onBeginCollide;
@@ -485,6 +573,128 @@ internal sealed class PhysicsBody
         }
 
         watched.Clear();
+    }
+
+    /// <summary>
+    /// Takes the shapes out of Jitter's tree (no pairs, no trigger overlaps, no query hits) or puts them back where
+    /// the transform now is. The shapes themselves are kept, so turning detection back on builds nothing.
+    /// </summary>
+    public void SetDetecting(bool on)
+    {
+        if (Detecting == on || IsStatic)
+        {
+            return;
+        }
+
+        Detecting = on;
+        world.MarkTriggersDirty();
+        if (!on)
+        {
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                world.Contacts.Forget(Shapes[i].Collider);
+                world.Triggers.OnShapeRemoved(Shapes[i]);
+            }
+
+            RemoveShapesFromBody();
+
+            // The trigger pass looks at the body once more, so the overlaps it was in end.
+            world.Triggers.NoteMoved(this);
+            UpdateParked();
+            return;
+        }
+
+        var wasParked = Parked;
+        Parked = false;
+        if (Transform.LossyScale != BuiltScale || HasChildColliders)
+        {
+            // Builds the shapes anew where the transform and its children are, and adds them.
+            RebuildShapes();
+        }
+        else
+        {
+            PushTransformForced();
+            for (var i = 0; i < Shapes.Count; i++)
+            {
+                Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+                world.Triggers.OnShapeAdded(Shapes[i]);
+            }
+        }
+
+        Transform.HasChanged = false;
+        if (wasParked)
+        {
+            Owner!.Unpark();
+        }
+
+        Body.SetActivationState(true);
+        MarkForSync();
+    }
+
+    /// <summary>Enters or leaves <see cref="Parked"/> after a change of detection or motion type.</summary>
+    public void UpdateParked()
+    {
+        var parked = !Detecting && Owner is { IsKinematic: true };
+        if (parked == Parked)
+        {
+            return;
+        }
+
+        if (parked)
+        {
+            Owner!.Park();
+            Parked = true;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            SleepIfIslandParked();
+            return;
+        }
+
+        // Turned dynamic while detecting nothing: it falls from where its transform is.
+        Parked = false;
+        if (Transform.LossyScale != BuiltScale || HasChildColliders)
+        {
+            RebuildShapes();
+        }
+        else
+        {
+            PushTransformForced();
+        }
+
+        Transform.HasChanged = false;
+        Owner!.Unpark();
+        Body.SetActivationState(true);
+        MarkForSync();
+    }
+
+    /// <summary>
+    /// Puts the body's island to sleep at once when every body in it is parked (the parts of a standing figure,
+    /// once the last one is). Jitter's own deactivation waits a step, and a body woken while it waits is put to
+    /// sleep all the same; asleep for real, the body wakes whenever it is asked to. An island that holds other
+    /// bodies is left to fall asleep as usual.
+    /// </summary>
+    public void SleepIfIslandParked()
+    {
+        var island = Body.Island;
+        foreach (var b in island.Bodies)
+        {
+            if (b.Tag is not PhysicsBody { Parked: true })
+            {
+                return;
+            }
+        }
+
+        world.World.ForceSleepIsland(island);
+    }
+
+    /// <summary>Takes the shapes off the Jitter body one by one (Jitter's own clear allocates a set on every call).</summary>
+    private void RemoveShapesFromBody()
+    {
+        var onBody = Body.Shapes;
+        for (var i = onBody.Count - 1; i >= 0; i--)
+        {
+            Body.RemoveShape(onBody[i], MassInertiaUpdateMode.Preserve);
+        }
     }
 
     private void PushTransformForced()

@@ -42,6 +42,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RigidBody> moving = [];
     private readonly BodySyncList toSync = new();
     private readonly List<PhysicsBody> syncing = [];
+    private readonly List<PhysicsBody> parkedToSleep = [];
+    private readonly Stack<PhysicsBody> spareBodies = [];
+    private readonly Stack<ColliderShape>[] spareShapes = [[], [], []];
+    private readonly List<ColliderShape> leftShapes = [];
     private bool dirty;
     private bool triggersDirty;
     private bool orderDirty;
@@ -51,6 +55,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Action runTriggers;
     private bool triggersRan;
     private long besideTicks;
+
+    /// <summary>Bodies and shapes of each kind kept for reuse once their objects left (a pool hands its objects out again and again).</summary>
+    private const int SpareLimit = 512;
 
     private PhysicsWorld(GameLoop loop)
     {
@@ -235,7 +242,7 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var pb = bodies[i];
-            if (pb.Transform.HasChanged)
+            if (pb.Transform.HasChanged && !pb.Parked)
             {
                 pb.Transform.HasChanged = false;
                 pb.PushTransform();
@@ -338,19 +345,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         var ids = oa.IgnoredIds;
-        if (ids.Length > 0)
-        {
-            var other = ob.Id;
-            for (var i = 0; i < ids.Length; i++)
-            {
-                if (ids[i] == other)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
+        return ids == null || ids.Count == 0 || !ids.Contains(ob.Id);
     }
 
     /// <summary>Counts one more (or one less) reason for two bodies not to collide.</summary>
@@ -368,31 +363,13 @@ public sealed class PhysicsWorld : IDisposable
 
         static void Update(RigidBody rb, long other, bool add)
         {
-            var old = rb.IgnoredBodies;
-            long[] next;
             if (add)
             {
-                next = new long[old.Length + 1];
-                old.CopyTo(next, 0);
-                next[^1] = other;
+                rb.IgnoredBodies.Add(other);
             }
             else
             {
-                var at = Array.IndexOf(old, other);
-                if (at < 0)
-                {
-                    return;
-                }
-
-                next = new long[old.Length - 1];
-                Array.Copy(old, 0, next, 0, at);
-                Array.Copy(old, at + 1, next, at, old.Length - at - 1);
-            }
-
-            rb.IgnoredBodies = next;
-            if (rb.Body != null)
-            {
-                rb.Body.IgnoredIds = next;
+                rb.IgnoredBodies.Remove(other);
             }
         }
     }
@@ -413,6 +390,40 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal void MarkTriggersDirty() => triggersDirty = true;
+
+    /// <summary>A collider's shape: a spare one of its kind given the new size and pose, or a new one.</summary>
+    internal ColliderShape TakeShape(Collider c, PrimitiveKind kind, JVector size, JVector translation, JMatrix rotation)
+    {
+        var spare = spareShapes[(int)kind];
+        if (spare.TryPop(out var shape))
+        {
+            shape.Reuse(c, size, translation, rotation);
+            return shape;
+        }
+
+        return new ColliderShape(c, kind, size, translation, rotation);
+    }
+
+    /// <summary>A shape out of every body, tree and list goes back for reuse.</summary>
+    internal void ReleaseShape(ColliderShape shape)
+    {
+        var spare = spareShapes[(int)shape.Kind];
+        if (spare.Count < SpareLimit && shape.RigidBody == null)
+        {
+            shape.Owner = null;
+            spare.Push(shape);
+        }
+    }
+
+    /// <summary>A parked body was woken (a joint made or dropped, its shapes rebuilt): it goes back to sleep at the end of the flush.</summary>
+    internal void SleepWhenFlushed(PhysicsBody pb)
+    {
+        if (!pb.SleepQueued)
+        {
+            pb.SleepQueued = true;
+            parkedToSleep.Add(pb);
+        }
+    }
 
     internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
 
@@ -536,6 +547,9 @@ public sealed class PhysicsWorld : IDisposable
         rb.RememberState();
         scratch.Clear();
         scratch.AddRange(pb.Colliders);
+
+        // The joints go first, so the Jitter body is free of constraints and can wait for reuse.
+        DropJointsOf(pb);
         rb.Body = null;
         RemovePhysicsBody(pb);
         for (var i = 0; i < scratch.Count; i++)
@@ -550,7 +564,6 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         scratch.Clear();
-        DropJointsOf(pb);
     }
 
     /// <summary>A collider left the simulation: it leaves queries at once; its trigger pairs end at the next step.</summary>
@@ -621,6 +634,11 @@ public sealed class PhysicsWorld : IDisposable
             pendingJoints.Clear();
         }
 
+        if (parkedToSleep.Count > 0)
+        {
+            SleepParked();
+        }
+
         if (orderDirty)
         {
             orderDirty = false;
@@ -644,6 +662,11 @@ public sealed class PhysicsWorld : IDisposable
             triggers.Clear();
             for (var i = 0; i < bodies.Count; i++)
             {
+                if (!bodies[i].Detecting)
+                {
+                    continue;
+                }
+
                 var shapes = bodies[i].Shapes;
                 for (var s = 0; s < shapes.Count; s++)
                 {
@@ -766,6 +789,12 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < syncing.Count; i++)
         {
             var pb = syncing[i];
+            if (pb.Parked)
+            {
+                // Marked before it was parked: a parked body is left where it is.
+                continue;
+            }
+
             var t = pb.Transform;
             var rb = pb.Owner;
             if (t.HasChanged)
@@ -833,10 +862,22 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>A body for a rigid body or a static collider: a spare one when there is one.</summary>
+    private PhysicsBody NewBody(RigidBody? owner, Collider? staticCollider, Transform transform)
+    {
+        if (spareBodies.TryPop(out var spare))
+        {
+            spare.Bind(owner, staticCollider, transform);
+            return spare;
+        }
+
+        return new PhysicsBody(this, World.CreateRigidBody(), owner, staticCollider, transform);
+    }
+
     private void CreateBody(RigidBody rb)
     {
-        var jb = World.CreateRigidBody();
-        var pb = new PhysicsBody(this, jb, rb, null, rb.Transform);
+        var pb = NewBody(rb, null, rb.Transform);
+        var jb = pb.Body;
         rb.Body = pb;
         rb.CaptureState(jb);
         pb.ApplyDamping();
@@ -847,7 +888,7 @@ public sealed class PhysicsWorld : IDisposable
 
         // Colliders below it now belong to it (they may have been static or on a parent body).
         scratch.Clear();
-        rb.SceneObject.GetComponentsInChildren(scratch);
+        CollectColliders(rb.Transform, scratch);
         for (var i = 0; i < scratch.Count; i++)
         {
             if (scratch[i].IsActiveAndEnabled)
@@ -859,6 +900,47 @@ public sealed class PhysicsWorld : IDisposable
         scratch.Clear();
         rb.MadeInFlush = flushCount;
         madeBodies.Add(rb);
+        pb.UpdateParked();
+    }
+
+    private void SleepParked()
+    {
+        for (var i = 0; i < parkedToSleep.Count; i++)
+        {
+            var pb = parkedToSleep[i];
+            pb.SleepQueued = false;
+            if (pb.Parked && pb.Body.IsValid)
+            {
+                pb.SleepIfIslandParked();
+            }
+        }
+
+        parkedToSleep.Clear();
+    }
+
+    /// <summary>The colliders of the active objects from <paramref name="t"/> down, in hierarchy order (a walk that allocates no enumerators).</summary>
+    private static void CollectColliders(Transform t, List<Collider> into)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c)
+            {
+                into.Add(c);
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectColliders(children[i], into);
+        }
     }
 
     /// <summary>
@@ -945,11 +1027,10 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Body == null || !c.Body.IsStatic)
         {
             DetachCollider(c);
-            var jb = World.CreateRigidBody();
-            var pb = new PhysicsBody(this, jb, null, c, c.Transform);
+            var pb = NewBody(null, c, c.Transform);
             pb.Colliders.Add(c);
             c.Body = pb;
-            jb.MotionType = MotionType.Static;
+            pb.Body.MotionType = MotionType.Static;
             bodies.Add(pb);
             orderDirty = true;
         }
@@ -1006,10 +1087,12 @@ public sealed class PhysicsWorld : IDisposable
             c.Shape = null;
             UnregisterShape(shape);
             pb.Shapes.Remove(shape);
-            if (pb.Body.IsValid)
+            if (pb.Body.IsValid && pb.Detecting)
             {
                 pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
+
+            ReleaseShape(shape);
         }
 
         MarkRebuild(pb);
@@ -1022,13 +1105,26 @@ public sealed class PhysicsWorld : IDisposable
             Contacts.Forget(pb.Colliders[i]);
         }
 
+        leftShapes.Clear();
+        leftShapes.AddRange(pb.Shapes);
         pb.Detach();
-        if (pb.Body.IsValid)
+        bodies.Remove(pb);
+        if (pb.CanRetire && spareBodies.Count < SpareLimit)
+        {
+            pb.Retire();
+            spareBodies.Push(pb);
+        }
+        else if (pb.Body.IsValid)
         {
             World.Remove(pb.Body);
         }
 
-        bodies.Remove(pb);
+        for (var i = 0; i < leftShapes.Count; i++)
+        {
+            ReleaseShape(leftShapes[i]);
+        }
+
+        leftShapes.Clear();
         triggersDirty = true;
         orderDirty = true;
     }

@@ -6,11 +6,14 @@ namespace Skarvo.Engine.Physics;
 
 /// <summary>
 /// A built humanoid (see <see cref="RagdollBuilder"/>): its parts by name, and the switch between standing
-/// (kinematic parts that follow the animation) and limp (dynamic parts held by their joints).
+/// (kinematic parts that follow the animation) and limp (dynamic parts held by their joints). Standing parts detect
+/// no collisions unless <see cref="DetectCollisionsWhileStanding"/> is set: they then cost the physics nothing
+/// however the animation moves them, and the figure's own colliders on its root do the meeting.
 /// </summary>
 public sealed class Ragdoll : Behaviour
 {
     private RagdollPart[] parts = [];
+    private bool detectWhileStanding;
 
     /// <summary>Every part, in <see cref="HumanoidPart"/> order.</summary>
     public IReadOnlyList<RagdollPart> Parts => parts;
@@ -23,6 +26,26 @@ public sealed class Ragdoll : Behaviour
     public RigidBody Chest => GetPart(HumanoidPart.Chest).Body;
 
     public RigidBody Head => GetPart(HumanoidPart.Head).Body;
+
+    /// <summary>
+    /// Whether the standing parts meet other bodies, triggers and queries (off by default: they only follow the
+    /// animation). Limp parts always do.
+    /// </summary>
+    public bool DetectCollisionsWhileStanding
+    {
+        get => detectWhileStanding;
+        set
+        {
+            detectWhileStanding = value;
+            if (!IsRagdoll)
+            {
+                foreach (var p in parts)
+                {
+                    p.Body.DetectCollisions = value;
+                }
+            }
+        }
+    }
 
     /// <summary>True until the head's joint is broken.</summary>
     public bool IsHeadAttached => GetPart(HumanoidPart.Head).Joint is { IsBroken: false };
@@ -45,8 +68,10 @@ public sealed class Ragdoll : Behaviour
     }
 
     /// <summary>
-    /// Limp (true): the parts become dynamic and an animator on this object is disabled so it no longer poses them.
-    /// Standing (false): the parts become kinematic and return to the rest pose; the animator is left as it is.
+    /// Limp (true): the parts detect collisions from where the animation left them, become dynamic, and an animator
+    /// on this object is disabled so it no longer poses them. Standing (false): the parts become kinematic, return to
+    /// the rest pose and detect collisions only if <see cref="DetectCollisionsWhileStanding"/>; the animator is left
+    /// as it is.
     /// </summary>
     public void SetRagdoll(bool ragdoll)
     {
@@ -62,12 +87,21 @@ public sealed class Ragdoll : Behaviour
         IsRagdoll = ragdoll;
         foreach (var p in parts)
         {
+            if (ragdoll)
+            {
+                p.Body.DetectCollisions = true;
+            }
+
             p.Body.IsKinematic = !ragdoll;
         }
 
         if (!ragdoll)
         {
             ResetPose();
+            foreach (var p in parts)
+            {
+                p.Body.DetectCollisions = detectWhileStanding;
+            }
         }
     }
 
@@ -123,9 +157,10 @@ public sealed class Ragdoll : Behaviour
         }
     }
 
-    internal void Setup(RagdollPart[] built, bool limp)
+    internal void Setup(RagdollPart[] built, bool limp, bool detectWhileStanding)
     {
         parts = built;
         IsRagdoll = limp;
+        this.detectWhileStanding = detectWhileStanding;
     }
 }

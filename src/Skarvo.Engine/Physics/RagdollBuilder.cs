@@ -7,7 +7,8 @@ namespace Skarvo.Engine.Physics;
 /// Builds a humanoid of eleven primitive parts (hips, chest, head, upper and lower arms and legs) under a root
 /// object whose origin is between the feet. Each bone's pivot is its joint with the parent, so clips rotate
 /// limbs about their joints; colliders sit along the bones, masses are shared out by the usual weights, and
-/// adjacent parts ignore each other. The parts start kinematic (animated) unless asked otherwise.
+/// adjacent parts ignore each other. The parts start kinematic (animated) and detecting no collisions unless asked
+/// otherwise.
 /// </summary>
 public static class RagdollBuilder
 {
@@ -65,6 +66,7 @@ public static class RagdollBuilder
                 rb.Drag = options.Drag;
                 rb.AngularDrag = options.AngularDrag;
                 rb.IsKinematic = !options.StartAsRagdoll;
+                rb.DetectCollisions = options.StartAsRagdoll || options.DetectCollisionsWhileStanding;
 
                 Collider collider = s.Kind switch
                 {
@@ -94,7 +96,7 @@ public static class RagdollBuilder
         }
 
         var ragdoll = root.AddComponent<Ragdoll>();
-        ragdoll.Setup(parts, options.StartAsRagdoll);
+        ragdoll.Setup(parts, options.StartAsRagdoll, options.DetectCollisionsWhileStanding);
         return ragdoll;
     }
 

@@ -22,6 +22,9 @@ public sealed class RagdollOptions
 
     public float AngularDrag { get; set; } = 0.5f;
 
+    /// <summary>The standing parts meet bodies, triggers and queries (see <see cref="Ragdoll.DetectCollisionsWhileStanding"/>).</summary>
+    public bool DetectCollisionsWhileStanding { get; set; }
+
     /// <summary>Start limp instead of kinematic (animated).</summary>
     public bool StartAsRagdoll { get; set; }
 }

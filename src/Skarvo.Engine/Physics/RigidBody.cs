@@ -21,6 +21,7 @@ public sealed class RigidBody : Behaviour
     private bool useGravity = true;
     private bool isKinematic;
     private bool continuousCollision;
+    private bool detectCollisions = true;
     private RigidBodyConstraints constraints;
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -57,8 +58,8 @@ public sealed class RigidBody : Behaviour
     // The flush that made this body's simulation body, and the joints of that flush to queue for it (in list order).
     internal long MadeInFlush;
     internal List<BallSocketJoint>? JointsToQueue;
-    /// <summary>Ids of bodies this one does not collide with (joined limbs); an id appears once per reason. Replaced, never changed in place, so filters on worker threads read a stable array.</summary>
-    internal long[] IgnoredBodies = [];
+    /// <summary>Ids of bodies this one does not collide with (joined limbs).</summary>
+    internal readonly BodyIdList IgnoredBodies = new();
 
     internal long Id => CreationIndex;
 
@@ -159,7 +160,30 @@ public sealed class RigidBody : Behaviour
                     b.MotionType = MotionType.Dynamic;
                     b.SetActivationState(true);
                 }
+
+                Body.UpdateParked();
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether the body's colliders meet anything (on by default). Off, they make no contacts, no trigger overlaps
+    /// and no query hits, and a kinematic body leaves the simulation's work altogether: it sleeps, and its
+    /// transform moves freely at no cost. Turned back on, the body lands where its transform is, wakes and takes
+    /// part again.
+    /// </summary>
+    public bool DetectCollisions
+    {
+        get => detectCollisions;
+        set
+        {
+            if (detectCollisions == value)
+            {
+                return;
+            }
+
+            detectCollisions = value;
+            Body?.SetDetecting(value);
         }
     }
 
@@ -197,7 +221,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Linear velocity in world space (m/s).</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? PhysicsConvert.ToV(driven ? ownVelocity : moving ? velocityBeforeMove : Body.Body.Velocity) : velocity;
+        get => Body is { Parked: false } ? PhysicsConvert.ToV(driven ? ownVelocity : moving ? velocityBeforeMove : Body.Body.Velocity) : velocity;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -211,7 +235,7 @@ public sealed class RigidBody : Behaviour
             {
                 ownVelocity = PhysicsConvert.ToJ(value);
             }
-            else if (Body != null)
+            else if (Body is { Parked: false })
             {
                 Body.Body.Velocity = PhysicsConvert.ToJ(value);
                 if (value != Vector3.Zero)
@@ -225,7 +249,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>Angular velocity in world space (radians per second).</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? PhysicsConvert.ToV(driven ? ownAngularVelocity : moving ? angularBeforeMove : Body.Body.AngularVelocity) : angularVelocity;
+        get => Body is { Parked: false } ? PhysicsConvert.ToV(driven ? ownAngularVelocity : moving ? angularBeforeMove : Body.Body.AngularVelocity) : angularVelocity;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -239,7 +263,7 @@ public sealed class RigidBody : Behaviour
             {
                 ownAngularVelocity = PhysicsConvert.ToJ(value);
             }
-            else if (Body != null)
+            else if (Body is { Parked: false })
             {
                 Body.Body.AngularVelocity = PhysicsConvert.ToJ(value);
                 if (value != Vector3.Zero)
@@ -253,7 +277,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>The object's position as the simulation sees it; setting it teleports the body and the transform.</summary>
     public Vector3 Position
     {
-        get => Body != null ? Body.PivotPosition : Transform.Position;
+        get => Body is { Parked: false } ? Body.PivotPosition : Transform.Position;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -263,13 +287,16 @@ public sealed class RigidBody : Behaviour
             }
 
             Transform.Position = value;
-            Body?.PushTransform();
+            if (Body is { Parked: false })
+            {
+                Body.PushTransform();
+            }
         }
     }
 
     public Quaternion Rotation
     {
-        get => Body != null ? PhysicsConvert.ToQ(Body.Body.Orientation) : Transform.Rotation;
+        get => Body is { Parked: false } ? PhysicsConvert.ToQ(Body.Body.Orientation) : Transform.Rotation;
         set
         {
             if (!PhysicsConvert.IsFinite(value))
@@ -279,22 +306,34 @@ public sealed class RigidBody : Behaviour
             }
 
             Transform.Rotation = value;
-            Body?.PushTransform();
+            if (Body is { Parked: false })
+            {
+                Body.PushTransform();
+            }
         }
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body != null ? PhysicsConvert.ToV(Body.Body.Position) : Transform.Position;
+    public Vector3 WorldCenterOfMass => Body == null ? Transform.Position
+        : Body.Parked ? Transform.Position + Vector3.Transform(Body.ComOffset, Transform.Rotation)
+        : PhysicsConvert.ToV(Body.Body.Position);
 
     /// <summary>True while the body rests and the solver skips it.</summary>
-    public bool IsSleeping => Body != null && !Body.Body.IsActive;
+    public bool IsSleeping => Body != null && (Body.Parked || !Body.Body.IsActive);
 
     /// <summary>True while the body is in the simulation (enabled, active object, world alive).</summary>
     public bool IsInSimulation => Body != null;
 
     public void Sleep() => Body?.Body.SetActivationState(false);
 
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    /// <summary>Wakes the body; a body parked by <see cref="DetectCollisions"/> stays asleep.</summary>
+    public void WakeUp()
+    {
+        if (Body is { Parked: false })
+        {
+            Body.Body.SetActivationState(true);
+        }
+    }
 
     /// <summary>
     /// Moves a kinematic body to <paramref name="position"/> during the next physics step, pushing dynamic bodies on
@@ -308,8 +347,9 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
-        if (!isKinematic)
+        if (!isKinematic || Body is { Parked: true })
         {
+            // Parked, nothing meets the body on the way: it goes there at once.
             Position = position;
             return;
         }
@@ -328,7 +368,7 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
-        if (!isKinematic)
+        if (!isKinematic || Body is { Parked: true })
         {
             Rotation = rotation;
             return;
@@ -504,7 +544,8 @@ public sealed class RigidBody : Behaviour
     /// <summary>Keeps the last velocities so a body that leaves and re-enters the simulation carries on.</summary>
     internal void RememberState()
     {
-        if (Body == null)
+        // A parked body's velocities are kept here already; Jitter's are zero.
+        if (Body == null || Body.Parked)
         {
             return;
         }
@@ -512,6 +553,33 @@ public sealed class RigidBody : Behaviour
         velocity = PhysicsConvert.ToV(driven ? ownVelocity : Body.Body.Velocity);
         angularVelocity = PhysicsConvert.ToV(driven ? ownAngularVelocity : Body.Body.AngularVelocity);
         driven = false;
+    }
+
+    /// <summary>Leaves Jitter's hands (see <see cref="PhysicsBody.Parked"/>): keeps the body's own velocities and finishes any queued move on the transform.</summary>
+    internal void Park()
+    {
+        RememberState();
+        if (hasMove)
+        {
+            Transform.Position = moveTarget;
+        }
+
+        if (hasRotate)
+        {
+            Transform.Rotation = rotateTarget;
+        }
+
+        hasMove = hasRotate = false;
+        hasForces = false;
+        force = torque = acceleration = Vector3.Zero;
+    }
+
+    /// <summary>Back in Jitter's hands (after the body landed on its transform): the velocities kept while parked go to it.</summary>
+    internal void Unpark()
+    {
+        var b = Body!.Body;
+        b.Velocity = PhysicsConvert.ToJ(velocity);
+        b.AngularVelocity = PhysicsConvert.ToJ(angularVelocity);
     }
 
     /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run; true when a move runs.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 
@@ -26,17 +25,19 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, out JMatrix rotation)
+    internal override bool DescribePrimitive(Vector3 scale, out PrimitiveKind kind, out JVector size, out JMatrix rotation)
     {
         rotation = JMatrix.Identity;
+        kind = PrimitiveKind.Sphere;
         var a = Vector3.Abs(scale);
         var r = radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+        size = new JVector(r, 0f, 0f);
         if (r < 1e-5f)
         {
             WarnDegenerate("the sphere");
-            return null;
+            return false;
         }
 
-        return new SphereShape(r);
+        return true;
     }
 }

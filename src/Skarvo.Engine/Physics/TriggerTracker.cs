@@ -29,7 +29,7 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> hits = [];
     private readonly List<TriggerPair> enters = [];
     private readonly List<TriggerPair> exits = [];
-    private readonly Dictionary<IdPair, TriggerPairState> seen = [];
+    private readonly Dictionary<IdPair, TriggerPairState> seen = new(256);
     private readonly List<PhysicsBody> moved = [];
     private List<PhysicsBody> wokenNow = [];
     private List<PhysicsBody> wokenBefore = [];
@@ -201,7 +201,7 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(trigger, other, tj.Orientation, oq, tj.Position, op);
     }
 
-    private static bool Live(ColliderShape s) => s.Owner != null && s.Collider.Shape == s;
+    private static bool Live(ColliderShape s) => s.Owner is { Detecting: true } && s.Collider.Shape == s;
 
     private static IdPair Key(in TriggerPair p) => new(p.A.Id, p.B.Id);
 
@@ -277,6 +277,12 @@ internal sealed class TriggerTracker
         }
 
         pb.AwakeStamp = stamp;
+        if (!pb.Detecting)
+        {
+            // Looked at only so that the overlaps it was in end.
+            return true;
+        }
+
         awakeBodies.Add(pb);
         if (pb.TriggerCount > 0)
         {
@@ -427,7 +433,7 @@ internal sealed class TriggerTracker
     {
         var tb = trigger.Owner!;
         var ob = other.Owner;
-        if (other == trigger || ob == null || ob == tb || (tb.IsStatic && ob.IsStatic) || !world.MayTouch(trigger, other))
+        if (other == trigger || ob == null || ob == tb || (tb.IsStatic && ob.IsStatic) || !tb.Detecting || !ob.Detecting || !world.MayTouch(trigger, other))
         {
             return;
         }

@@ -68,4 +68,52 @@ public sealed class AllocationTests
         Assert.True(f.World.ActiveBodyCount > 0);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// Pooled objects (a kinematic body with a solid and a trigger collider, a dynamic ball) handed out and taken back
+    /// again and again: the physics gives them the bodies and shapes that were left, so nothing is made anew and
+    /// nothing is allocated, and they still meet the trigger they are handed out into.
+    /// </summary>
+    [Fact]
+    public void Pooled_objects_handed_out_again_reuse_bodies_and_shapes()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        var zone = f.Box(new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f), dynamic: false, name: "Zone", trigger: true);
+        var counter = zone.AddComponent<Counter>();
+        var chaser = f.Box(new Vector3(0f, 1f, 0f), kinematic: true, name: "Chaser");
+        chaser.AddComponent<SphereCollider>().IsTrigger = true;
+        var ball = f.Sphere(new Vector3(0.5f, 2f, 0f), 0.2f, name: "Ball");
+        f.Step();
+        var jitterBodies = f.World.World.RigidBodies.Count;
+
+        void Cycle()
+        {
+            chaser.SetActive(false);
+            ball.SetActive(false);
+            f.Step();
+            ball.Transform.Position = new Vector3(0.5f, 2f, 0f);
+            chaser.SetActive(true);
+            ball.SetActive(true);
+            f.Step(20);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            Cycle();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var enters = counter.Enters;
+        for (var i = 0; i < 3; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(jitterBodies, f.World.World.RigidBodies.Count);
+        Assert.True(counter.Enters - enters >= 6, "handed out into the zone, both entered it again: " + counter.Enters);
+        Assert.True(ball.Transform.Position.Y < 1.5f, "the ball fell again: " + ball.Transform.Position);
+    }
 }

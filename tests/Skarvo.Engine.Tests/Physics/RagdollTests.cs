@@ -127,10 +127,10 @@ public sealed class RagdollTests
     }
 
     [Fact]
-    public void Kinematic_parts_follow_their_animated_bones()
+    public void Kinematic_parts_follow_their_animated_bones_when_they_detect_while_standing()
     {
         using var f = new PhysicsFixture();
-        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"));
+        var ragdoll = RagdollBuilder.BuildHumanoid(new SceneObject("Enemy"), new RagdollOptions { DetectCollisionsWhileStanding = true });
         f.Step();
         var arm = ragdoll.GetPart(HumanoidPart.RightUpperArm);
         arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);

@@ -295,23 +295,23 @@ public sealed class TriggerTests
         var box = blade.AddComponent<BoxCollider>();
         box.Size = new Vector3(1f, 0.1f, 0.4f);
         f.Step();
-        var built = box.Shape;
-        Assert.NotNull(built);
+        Assert.NotNull(box.Shape);
+        var body = box.Body!;
+        var built = body.ShapeBuilds;
 
         for (var i = 0; i < 30; i++)
         {
             saw.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f);
             saw.Transform.Position += new Vector3(0f, 0f, 0.1f);
             f.Step();
-            Assert.Same(built, box.Shape);
+            Assert.Equal(built, body.ShapeBuilds);
         }
 
         blade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         f.Step();
-        Assert.NotSame(built, box.Shape);
-        built = box.Shape;
+        Assert.Equal(built + 1, body.ShapeBuilds);
         blade.Transform.LocalPosition += new Vector3(0f, 0.2f, 0f);
         f.Step();
-        Assert.NotSame(built, box.Shape);
+        Assert.Equal(built + 2, body.ShapeBuilds);
     }
 }

@@ -1,6 +1,8 @@
 using common;
 using OrvLogCollector;
 using OrvNativeExtention;
+using Skarvo.App;
+using Skarvo.Engine.Core;
 using Skarvo.Platform.Mediation;
 
 namespace Skarvo.Tests.App.Start;
@@ -45,6 +47,9 @@ public sealed class ServiceStartupTests
     public void Each_started_service_is_running_once_the_sequence_is_over()
     {
         using var app = new AppRig(settings: s => s.SetString("appsflyer.dev_key", "test-dev-key"));
+
+        // The analytics check ends by the engine clock, as in a headless run: a background timer would race the frames.
+        FrameClockDelays.Install(GameLoop.Current);
         Assert.True(app.Harness.StepUntil(() => AnalysticAssistant.it.isReadyFirebase && DUVIVI.Ads.OrvMoPubManager.Instance.IsSdkInitialized, 600));
 
         Assert.True(OrvantaNativeExtension.Instance.IsInited);
