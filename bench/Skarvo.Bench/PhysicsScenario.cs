@@ -422,6 +422,7 @@ public sealed class PhysicsScenario : IBenchScenario
         private readonly Dictionary<BallSocketJoint, List<Constraint>> joints = [];
         private readonly Dictionary<JBody, (JVector Position, JQuaternion Orientation)> starts = [];
         private readonly RawFilter filter = new();
+        private readonly Dictionary<JBody, List<RawShape>> held = [];
 
         public RawMirror(PhysicsWorld ours, Options options)
         {
@@ -467,7 +468,15 @@ public sealed class PhysicsScenario : IBenchScenario
                 {
                     var copy = madeShapes[shape];
                     copy.Ignores = filter.IgnoresOf(dst);
-                    dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                    if (pb.Detecting)
+                    {
+                        dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                    }
+                    else
+                    {
+                        // A standing part that detects nothing has its shapes out of our world: the copy's wait too.
+                        (held.TryGetValue(dst, out var list) ? list : held[dst] = []).Add(copy);
+                    }
                 }
 
                 if (src.MotionType != MotionType.Static)
@@ -522,6 +531,19 @@ public sealed class PhysicsScenario : IBenchScenario
                 joints[j] = list;
                 filter.Ignore(b1, b2);
             }
+
+            // Our parked parts sleep from the start, whole figures at once: so do their copies.
+            foreach (var dst in held.Keys)
+            {
+                if (!dst.IsActive)
+                {
+                    continue;
+                }
+
+                dst.Velocity = JVector.Zero;
+                dst.AngularVelocity = JVector.Zero;
+                raw.ForceSleepIsland(dst.Island);
+            }
         }
 
         public void SetDynamic(Ragdoll ragdoll)
@@ -530,6 +552,15 @@ public sealed class PhysicsScenario : IBenchScenario
             {
                 var src = p.Body.Body!.Body;
                 var dst = byOurs[src];
+                if (held.Remove(dst, out var shapes))
+                {
+                    // Struck, our part detects again: the copy's shapes come back.
+                    foreach (var shape in shapes)
+                    {
+                        dst.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                    }
+                }
+
                 dst.MotionType = MotionType.Dynamic;
                 dst.SetActivationState(true);
 
@@ -601,8 +632,9 @@ public sealed class PhysicsScenario : IBenchScenario
                         dst.Orientation = src.Orientation;
                     }
                 }
-                else if (src.MotionType == MotionType.Kinematic && starts.TryGetValue(src, out var from))
+                else if (src.MotionType == MotionType.Kinematic && starts.TryGetValue(src, out var from) && (src.IsActive || src.Position != from.Position || src.Orientation != from.Orientation))
                 {
+                    // (A parked part of a standing figure sleeps where it is: its copy is left asleep too.)
                     // Our kinematic bodies (animated limbs, the runner) swept from where they started our step to
                     // where they are now; the copy makes the same sweep by velocity from the same pose.
                     if ((from.Position - dst.Position).LengthSquared() > 1e-10f || from.Orientation != dst.Orientation)
