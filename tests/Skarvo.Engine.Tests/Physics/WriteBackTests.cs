@@ -38,7 +38,8 @@ public sealed class WriteBackTests
         {
             var root = new SceneObject("Doll" + i);
             root.Transform.Position = new Vector3((i % 6) * 2f, 0f, (i / 6) * 2f);
-            dolls.Add(RagdollBuilder.BuildHumanoid(root));
+            // The two that stay standing are carried by their roots and stay in the simulation while they stand.
+            dolls.Add(RagdollBuilder.BuildHumanoid(root, new RagdollOptions { DetectCollisionsWhileStanding = i < 2 }));
         }
 
         f.Step();
