@@ -72,8 +72,20 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Which pairs may touch changed (layers, ignore lists): the next pass looks at every pair again.</summary>
+    /// <summary>Which pairs may touch changed for every layer (the layer matrix): the next pass looks at every pair again.</summary>
     public void Invalidate() => everything = true;
+
+    /// <summary>
+    /// Which pairs may touch changed for this body alone (its layer, an ignore list): the next pass looks at its pairs
+    /// again as if it had moved, instead of at every pair (joints change ignore lists whenever a figure is made or taken apart).
+    /// </summary>
+    public void NoteChanged(PhysicsBody? body)
+    {
+        if (body != null)
+        {
+            NoteMoved(body);
+        }
+    }
 
     /// <summary>Recomputes the overlaps of whatever moved and queues enters and exits in a fixed order.</summary>
     public void Update(List<ColliderShape> triggers)
