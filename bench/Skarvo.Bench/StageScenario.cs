@@ -170,11 +170,19 @@ public sealed class StageScenario : IBenchScenario
             var times = new List<double>(20000);
             var limit = Time.UnscaledTime + seconds;
             var last = Stopwatch.GetTimestamp();
+            long draws = 0, triangles = 0;
             while (InPlay() && Time.UnscaledTime < limit && host.Step())
             {
                 var now = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 last = now;
+                draws += host.RenderBackend?.DrawCalls ?? 0;
+                triangles += host.RenderBackend?.Triangles ?? 0;
+            }
+
+            if (times.Count > 0)
+            {
+                Console.WriteLine("stage: per frame " + Fmt(draws / (double)times.Count) + " mesh draw calls, " + Fmt(triangles / (double)times.Count) + " triangles");
             }
 
             times.Sort();

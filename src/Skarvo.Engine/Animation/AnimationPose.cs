@@ -5,7 +5,8 @@ namespace Skarvo.Engine.Animation;
 
 /// <summary>
 /// What a pose function moves: the parts of the animator's model, found by name once and posed relative to
-/// their rest pose (the pose they had when first looked up).
+/// their rest pose (the pose they had when first looked up). A part already where the pose puts it is left alone, so
+/// a model holding still (a runner standing at the start) does not count as moved, nor do the bodies on its bones.
 /// </summary>
 public sealed class AnimationPose
 {
@@ -26,7 +27,7 @@ public sealed class AnimationPose
         var p = Find(part);
         if (p != null)
         {
-            p.Transform.LocalRotation = p.RestRotation * TransformMath.FromEuler(eulerDegrees);
+            SetRotation(p.Transform, p.RestRotation * TransformMath.FromEuler(eulerDegrees));
         }
     }
 
@@ -38,7 +39,7 @@ public sealed class AnimationPose
         var p = Find(part);
         if (p != null)
         {
-            p.Transform.LocalPosition = p.RestPosition + offset;
+            SetPosition(p.Transform, p.RestPosition + offset);
         }
     }
 
@@ -48,8 +49,24 @@ public sealed class AnimationPose
         var p = Find(part);
         if (p != null)
         {
-            p.Transform.LocalPosition = p.RestPosition;
-            p.Transform.LocalRotation = p.RestRotation;
+            SetPosition(p.Transform, p.RestPosition);
+            SetRotation(p.Transform, p.RestRotation);
+        }
+    }
+
+    private static void SetRotation(Transform t, Quaternion q)
+    {
+        if (t.LocalRotation != q)
+        {
+            t.LocalRotation = q;
+        }
+    }
+
+    private static void SetPosition(Transform t, Vector3 v)
+    {
+        if (t.LocalPosition != v)
+        {
+            t.LocalPosition = v;
         }
     }
 

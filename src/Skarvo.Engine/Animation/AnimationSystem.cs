@@ -16,11 +16,15 @@ internal sealed class AnimationSystem
 
     public void Remove(Animator a)
     {
-        var i = animators.IndexOf(a);
-        if (i >= 0)
+        // By reference: the list's own search would make an equality comparer for the type on the first removal.
+        for (var i = 0; i < animators.Count; i++)
         {
-            animators[i] = null;
-            hasGaps = true;
+            if (ReferenceEquals(animators[i], a))
+            {
+                animators[i] = null;
+                hasGaps = true;
+                return;
+            }
         }
     }
 

@@ -7,7 +7,8 @@ namespace Skarvo.Engine.Animation;
 /// animation stage, it advances the current state by scaled time (or real time), fires the clip's events whose times
 /// it passed (once per pass, also when a frame jumps over them; looping clips fire again every loop), follows
 /// transitions and poses the model. A disabled animator holds its pose and fires nothing; re-enabled it goes on
-/// from where it was. Speed 0 holds the pose too.
+/// from where it was. Speed 0 holds the pose too. <see cref="PoseInterval"/> lets a model that nobody can see (or
+/// that is too small on screen to show every frame) skip posing while everything else goes on.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -25,7 +26,15 @@ public sealed class Animator : Behaviour
     private bool needsSample;
     private int version;
     private float speed = 1f;
+    private int poseInterval = 1;
+
+    // The pose the last skipped frame would have shown; put on the model before anything can see the difference.
+    private AnimatorState? skippedState;
+    private float skippedTime;
     private HashSet<string>? warned;
+
+    // Events that found no receiver, warned about once; looked up by the bare name, as they fire again and again.
+    private HashSet<string>? unheard;
     private AnimationPose? pose;
     private AnimationSystem? system;
 
@@ -37,6 +46,7 @@ public sealed class Animator : Behaviour
         {
             controller = value;
             warned?.Clear();
+            unheard?.Clear();
             ResetParameters();
             EnterDefault();
         }
@@ -59,6 +69,37 @@ public sealed class Animator : Behaviour
     }
 
     public AnimatorUpdateMode UpdateMode { get; set; }
+
+    /// <summary>
+    /// How often the model is posed: 1 every frame (the default), N every Nth frame, 0 not at all (out of sight).
+    /// The clock, the transitions and the events go on regardless. A frame that skips its pose is made up exactly:
+    /// back at 1 the next frame poses the time reached, and before a state change, a disable or a rebind the model
+    /// gets the pose the skipped frame would have given it, so what is seen afterwards is what it would have been.
+    /// </summary>
+    public int PoseInterval
+    {
+        get => poseInterval;
+        set
+        {
+            if (value < 0)
+            {
+                Log.Warning("Animator on " + Name + ": pose interval must be 0 or more; ignored " + value);
+                return;
+            }
+
+            if (value == poseInterval)
+            {
+                return;
+            }
+
+            poseInterval = value;
+            if (value == 1)
+            {
+                // Seen again: the model shows at once what the last frame would have shown.
+                PoseSkipped();
+            }
+        }
+    }
 
     /// <summary>The parts the clips pose.</summary>
     public AnimationPose Pose => pose ??= new AnimationPose(this);
@@ -133,6 +174,7 @@ public sealed class Animator : Behaviour
     /// <summary>Takes the parts' rest poses again, resets the parameters and enters the default state.</summary>
     public void Rebind()
     {
+        PoseSkipped();
         pose?.Rebind();
         ResetParameters();
         EnterDefault();
@@ -180,6 +222,8 @@ public sealed class Animator : Behaviour
         system = AnimationSystem.Current;
         system.Add(this);
     }
+
+    protected override void OnDisable() => PoseSkipped();
 
     protected override void OnDestroy() => system?.Remove(this);
 
@@ -236,6 +280,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(AnimatorState s, float normalizedTime)
     {
+        PoseSkipped();
         state = s;
         time = normalizedTime;
         windowIncludesStart = true;
@@ -454,9 +499,9 @@ public sealed class Animator : Behaviour
 
     private void Fire(AnimationEvent e)
     {
-        if (!SceneObject.SendMessage(e.FunctionName, e.Argument))
+        if (!SceneObject.SendMessage(e.FunctionName, e.Argument) && (unheard ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.FunctionName))
         {
-            WarnOnce("recv:" + e.FunctionName, "animation event '" + e.FunctionName + "' has no receiver");
+            Log.Warning("Animator on " + (IsAttached ? Name : "(detached)") + ": animation event '" + e.FunctionName + "' has no receiver.");
         }
     }
 
@@ -467,14 +512,40 @@ public sealed class Animator : Behaviour
             return;
         }
 
+        if (!PoseDue())
+        {
+            skippedState = state;
+            skippedTime = time;
+            return;
+        }
+
         needsSample = false;
-        var fn = state.Clip.Pose;
+        skippedState = null;
+        Apply(state, time);
+    }
+
+    // Whether this frame poses the model: every Nth frame, the animators spread over the N frames.
+    private bool PoseDue() => poseInterval == 1 || (poseInterval > 1 && (Time.FrameCount + CreationIndex) % poseInterval == 0);
+
+    /// <summary>Puts the pose of the last skipped frame on the model (nothing when no frame was skipped since the last pose).</summary>
+    private void PoseSkipped()
+    {
+        if (skippedState is { } s)
+        {
+            skippedState = null;
+            Apply(s, skippedTime);
+        }
+    }
+
+    private void Apply(AnimatorState s, float at)
+    {
+        var fn = s.Clip.Pose;
         if (fn == null)
         {
             return;
         }
 
-        var t = state.Clip.IsLooping ? time - MathF.Floor(time) : Math.Clamp(time, 0f, 1f);
+        var t = s.Clip.IsLooping ? at - MathF.Floor(at) : Math.Clamp(at, 0f, 1f);
         try
         {
             fn(Pose, t);

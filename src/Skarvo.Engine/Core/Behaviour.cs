@@ -19,6 +19,9 @@ public abstract class Behaviour : Component
     internal long CreationIndex;
     internal RoutineSet? Routines;
 
+    /// <summary>Counts the times this behaviour's routines were stopped; a pooled routine started before a stop ends with it.</summary>
+    internal int RoutineEpoch;
+
     private CallbackMask? mask;
 
     /// <summary>Whether the behaviour wants callbacks; it gets them when its object is also active in the hierarchy.</summary>
@@ -57,9 +60,23 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine that runs on this behaviour until it ends, is stopped, or the behaviour is disabled.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator routine) => RoutineScheduler.Current.Start(this, routine);
 
+    /// <summary>
+    /// Waits on <paramref name="wait"/>, then calls <paramref name="then"/> with <paramref name="state"/>, as a
+    /// routine of this behaviour would, from the scheduler's pool (nothing new per event; pass a static lambda).
+    /// </summary>
+    public void StartDelayed<T>(YieldInstruction wait, Action<T> then, T state) => RoutineScheduler.Current.StartDelayed(this, wait, null, then, state);
+
+    /// <summary>As <see cref="StartDelayed{T}(YieldInstruction, Action{T}, T)"/>, waiting again each time <paramref name="again"/> says so.</summary>
+    public void StartDelayed<T>(YieldInstruction wait, Func<T, bool> again, Action<T> then, T state) =>
+        RoutineScheduler.Current.StartDelayed(this, wait, again, then, state);
+
     public static void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Routines?.StopAll();
+    public void StopAllRoutines()
+    {
+        RoutineEpoch++;
+        Routines?.StopAll();
+    }
 
     // The loop calls the protected callbacks through these, so subclasses in any assembly simply write
     // "protected override".

@@ -30,8 +30,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (gate)
         {
-            writer.Write(WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
-            writer.Write(entry.Type.ToString());
+            Span<char> stamp = stackalloc char[32];
+            if (WallClock.Now.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture))
+            {
+                writer.Write(stamp[..written]);
+            }
+            writer.Write(TypeName(entry.Type));
             writer.Write(": ");
             writer.WriteLine(LogLine.Escape(entry.Text));
             if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert && entry.StackTrace.Length > 0)
@@ -40,6 +44,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
+
+    // The type's name without boxing the value to ask it.
+    private static string TypeName(LogType type) => type switch
+    {
+        LogType.Error => nameof(LogType.Error),
+        LogType.Assert => nameof(LogType.Assert),
+        LogType.Warning => nameof(LogType.Warning),
+        LogType.Log => nameof(LogType.Log),
+        LogType.Exception => nameof(LogType.Exception),
+        _ => type.ToString(),
+    };
 
     public void Dispose()
     {

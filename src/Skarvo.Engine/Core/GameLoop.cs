@@ -19,8 +19,13 @@ public sealed class GameLoop : IDisposable
     private readonly List<Behaviour> allBehaviours = [];
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour> activationQueue = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<IBuildFinisher> buildFinishers = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+
+    // What the end of the frame destroys now, swapped with the queues so destroy callbacks can queue more.
+    private List<SceneObject> destroyBatch = [];
+    private List<Component> componentDestroyBatch = [];
     private readonly List<(SceneObject Target, float Due)> delayedDestroys = [];
     private readonly Dictionary<Type, object> services = [];
     // The context the creating thread had (a host's or a test runner's), given back when the loop goes.
@@ -67,7 +72,14 @@ public sealed class GameLoop : IDisposable
     public bool IsDisposed => disposed;
 
     /// <summary>How many behaviours are alive (for diagnostics and tests).</summary>
-    public int BehaviourCount => allBehaviours.Count;
+    public int BehaviourCount
+    {
+        get
+        {
+            CompactBehaviours();
+            return allBehaviours.Count;
+        }
+    }
 
     internal SceneSet Scenes { get; }
 
@@ -354,7 +366,7 @@ public sealed class GameLoop : IDisposable
         }
 
         b.EnableNotified = false;
-        b.Routines?.StopAll();
+        b.StopAllRoutines();
         Invoke(b, static (x, _) => x.CallOnDisable(), false);
     }
 
@@ -412,12 +424,35 @@ public sealed class GameLoop : IDisposable
 
     internal void EnterBuild() => buildDepth++;
 
+    /// <summary>Has a part made inside a build scope ready itself when the scope closes (outside one, nothing).</summary>
+    internal void FinishAfterBuild(IBuildFinisher part)
+    {
+        if (buildDepth > 0)
+        {
+            buildFinishers.Add(part);
+        }
+    }
+
     internal void ExitBuild()
     {
         if (--buildDepth > 0)
         {
             return;
         }
+
+        for (var i = 0; i < buildFinishers.Count; i++)
+        {
+            try
+            {
+                buildFinishers[i].BuildFinished();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        buildFinishers.Clear();
 
         // Wake in creation order; components made by these callbacks wake right away (depth is 0 now).
         for (var i = 0; i < activationQueue.Count; i++)
@@ -487,10 +522,28 @@ public sealed class GameLoop : IDisposable
         updates.MarkRemoved();
         lateUpdates.MarkRemoved();
         focusListeners.MarkRemoved();
-        behavioursDirty = true;
+        removedSinceCompact++;
     }
 
-    private bool behavioursDirty;
+    // Objects and components destroyed since the behaviour lists were last compacted. The dispatch passes skip
+    // destroyed entries, so the lists are compacted once a few dozen have gone, not in every frame that loses one.
+    private int removedSinceCompact;
+    private const int CompactAfterRemovals = 64;
+
+    private void CompactBehaviours()
+    {
+        if (removedSinceCompact == 0)
+        {
+            return;
+        }
+
+        removedSinceCompact = 0;
+        fixedUpdates.Compact();
+        updates.Compact();
+        lateUpdates.Compact();
+        focusListeners.Compact();
+        allBehaviours.RemoveAll(static b => b.IsDestroyed);
+    }
 
     private void RunStarts()
     {
@@ -591,36 +644,33 @@ public sealed class GameLoop : IDisposable
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                (componentDestroyQueue, componentDestroyBatch) = (componentDestroyBatch, componentDestroyQueue);
+                for (var i = 0; i < componentDestroyBatch.Count; i++)
                 {
-                    DestroyComponentNow(c);
+                    DestroyComponentNow(componentDestroyBatch[i]);
                 }
+
+                componentDestroyBatch.Clear();
             }
 
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var o in objs)
+                (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+                for (var i = 0; i < destroyBatch.Count; i++)
                 {
-                    DestroyNow(o);
+                    DestroyNow(destroyBatch[i]);
                 }
+
+                destroyBatch.Clear();
             }
         }
 
         Scenes.StepBackground();
         Scenes.ApplyPending();
 
-        if (behavioursDirty)
+        if (removedSinceCompact >= CompactAfterRemovals)
         {
-            behavioursDirty = false;
-            fixedUpdates.Compact();
-            updates.Compact();
-            lateUpdates.Compact();
-            focusListeners.Compact();
-            allBehaviours.RemoveAll(static b => b.IsDestroyed);
+            CompactBehaviours();
         }
 
         Time.EndFrame();

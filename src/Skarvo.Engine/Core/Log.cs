@@ -5,8 +5,9 @@ using System.Text;
 namespace Skarvo.Engine.Core;
 
 /// <summary>
-/// The engine's log stream. Every entry carries its text and a stack trace; subscribers receive entries
-/// synchronously on the thread that logged them.
+/// The engine's log stream. Every entry carries its text, and warnings and errors a stack trace (info lines too
+/// when <see cref="StackTraceForInfo"/> is on); subscribers receive entries synchronously on the thread that logged
+/// them.
 /// </summary>
 /// <remarks>
 /// Stack traces list one frame per line as "Namespace.Type:Method(ParamType, ...)". The first lines of a trace
@@ -20,20 +21,28 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<ILogSink> Sinks = [];
 
+    // What the sinks were at their last change, so an entry goes out without copying the list.
+    private static volatile ILogSink[] sinkSnapshot = [];
+
     [ThreadStatic]
     private static bool dispatching;
 
     /// <summary>Raised for every entry, after the sinks.</summary>
     public static event Action<LogEntry>? MessageReceived;
 
-    /// <summary>When false, Log-type entries carry no stack trace (cheaper); errors and warnings always do.</summary>
-    public static bool StackTraceForInfo { get; set; } = true;
+    /// <summary>
+    /// Whether info (Log-type) entries carry a stack trace; errors and warnings always do. Off unless something reads
+    /// them (the log collector turns it on when it reports info lines): capturing one walks the stack and builds
+    /// kilobytes of text on every line, and the game logs lines mid-run.
+    /// </summary>
+    public static bool StackTraceForInfo { get; set; }
 
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
         {
             Sinks.Add(sink);
+            sinkSnapshot = [.. Sinks];
         }
     }
 
@@ -42,6 +51,7 @@ public static class Log
         lock (Gate)
         {
             Sinks.Remove(sink);
+            sinkSnapshot = [.. Sinks];
         }
     }
 
@@ -56,6 +66,7 @@ public static class Log
             }
 
             Sinks.Clear();
+            sinkSnapshot = [];
         }
 
         MessageReceived = null;
@@ -103,12 +114,7 @@ public static class Log
         dispatching = true;
         try
         {
-            ILogSink[] sinks;
-            lock (Gate)
-            {
-                sinks = Sinks.Count == 0 ? [] : [.. Sinks];
-            }
-
+            var sinks = sinkSnapshot;
             foreach (var sink in sinks)
             {
                 try

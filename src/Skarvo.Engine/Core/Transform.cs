@@ -384,11 +384,15 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        HasChanged = true;
+        hasChanged = true;
+        Watch?.Changed();
         worldDirty = true;
-        foreach (var c in children)
+
+        // Indexed rather than enumerated: this runs for every part under whatever moves, every frame.
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
         {
-            c.MarkDirty();
+            list[i].MarkDirty();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IHost
     private bool fullscreenApplied;
     private int loadStepsSeen;
     private int settlingFrames;
+    private long lastStepStart;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -178,8 +180,11 @@ public sealed class DesktopHost : IHost
         }
 
         // A replay steps by the frame times it recorded, which already hold the settling above.
+        var now = Stopwatch.GetTimestamp();
+        var elapsed = lastStepStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(lastStepStart, now).TotalSeconds;
+        lastStepStart = now;
         var dt = options.FrameTimeSource?.Invoke()
-            ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(Rl.GetFrameTime(), 0f, 0.25f));
+            ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(elapsed, 0f, 0.25f));
         settlingFrames = Math.Max(0, settlingFrames - 1);
         Stats.BeginFrame();
         Loop.Frame(dt);
@@ -300,11 +305,20 @@ public sealed class DesktopHost : IHost
             // Between the halves of a scene load there is nothing to draw: the window keeps the last picture (the
             // fade to black, the logo) instead of flashing the empty sky, and only its events are read. Captures
             // asked for meanwhile wait for the next drawn frame.
+            renderer?.Present();
             Rl.PollInputEvents();
             return;
         }
 
         renderer?.Render(Loop, ScreenCapture.WritePending);
+
+        // Uncapped, the frame is shown at the start of the next one's drawing, so that the rasteriser fills it while
+        // the next update runs; under the frame-rate cap it is shown at once, before the wait.
+        if (!options.Uncapped || startupMarks != null)
+        {
+            renderer?.Present();
+        }
+
         startupMarks?.AfterPresent();
     }
 

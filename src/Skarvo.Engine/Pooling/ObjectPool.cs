@@ -17,6 +17,7 @@ public sealed class ObjectPool : Behaviour
     private static ObjectPool? current;
 
     private readonly Dictionary<string, int> warmCounts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> wokenAhead = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> free = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, PooledInstance> instances = [];
 
@@ -30,9 +31,12 @@ public sealed class ObjectPool : Behaviour
 
     /// <summary>
     /// Names a template the pool serves and how many copies <see cref="StartPool"/> builds ahead of time. Taking a
-    /// template that was never added works too; it is then built on demand.
+    /// template that was never added works too; it is then built on demand. With <paramref name="wakeAhead"/> each
+    /// copy made ahead wakes once (awake, enabled, then disabled) before it waits, so that its first take mid-run
+    /// finds its parts already found and cached, as a copy taken again does; otherwise nothing on it wakes until
+    /// it is first taken.
     /// </summary>
-    public void AddTemplate(string templatePath, int warmCount = 0)
+    public void AddTemplate(string templatePath, int warmCount = 0, bool wakeAhead = false)
     {
         if (string.IsNullOrEmpty(templatePath))
         {
@@ -41,6 +45,15 @@ public sealed class ObjectPool : Behaviour
         }
 
         warmCounts[templatePath] = Math.Max(0, warmCount);
+        if (wakeAhead)
+        {
+            wokenAhead.Add(templatePath);
+        }
+        else
+        {
+            wokenAhead.Remove(templatePath);
+        }
+
         if (IsStarted)
         {
             Warm(templatePath, warmCount);
@@ -216,6 +229,12 @@ public sealed class ObjectPool : Behaviour
             {
                 return;
             }
+
+            // Woken by the end of the build; switched off now, it waits like any returned copy.
+            if (o.ActiveSelf)
+            {
+                o.SetActive(false);
+            }
         }
     }
 
@@ -223,8 +242,8 @@ public sealed class ObjectPool : Behaviour
     {
         SceneObject? made;
 
-        // One build scope: a copy made for the pool is switched off before anything on it wakes up, and a copy
-        // handed out wakes up already in place.
+        // One build scope: a copy made for the pool is switched off before anything on it wakes up (unless it is
+        // to wake ahead), and a copy handed out wakes up already in place.
         using (GameLoop.Current.Build())
         {
             made = Templates.Instantiate(templatePath);
@@ -249,7 +268,11 @@ public sealed class ObjectPool : Behaviour
             }
             else
             {
-                made.SetActive(false);
+                if (!wokenAhead.Contains(templatePath))
+                {
+                    made.SetActive(false);
+                }
+
                 made.Transform.SetParent(Transform, worldPositionStays: false);
                 info.InPool = true;
                 FreeList(templatePath).Add(made);

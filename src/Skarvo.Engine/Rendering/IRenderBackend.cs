@@ -8,6 +8,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>Mesh draw calls of the last frame.</summary>
     int DrawCalls { get; }
 
+    /// <summary>Mesh triangles submitted in the last frame (every instance counted, before the GPU's own clipping).</summary>
+    int Triangles { get; }
+
     /// <summary>Draws one frame; <paramref name="beforePresent"/> runs when everything is drawn, before the frame is shown.</summary>
     void Render(GameLoop gameLoop, Action? beforePresent = null);
 }

@@ -79,6 +79,23 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A version with fewer triangles, drawn instead while the mesh is small on screen (below the renderer's
+    /// distant size); null: this one at every size.
+    /// </summary>
+    public Mesh? Distant { get; set; }
+
+    /// <summary>A coarser version still, for the smallest sizes on screen; null: <see cref="Distant"/>.</summary>
+    public Mesh? Tiny { get; set; }
+
+    /// <summary>The version to draw at a level of detail (this mesh when it has no coarser one).</summary>
+    public Mesh AtDetail(PrimitiveDetail detail) => detail switch
+    {
+        PrimitiveDetail.Tiny => Tiny ?? Distant ?? this,
+        PrimitiveDetail.Distant => Distant ?? this,
+        _ => this,
+    };
+
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }

@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Rendering;
 /// colour, gravity, colour and size over lifetime, and a cone or sphere shape. Simulated every frame (headless too)
 /// and drawn as camera-facing soft discs or a sprite.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IRenderListItem
+public sealed class ParticleSystem : Behaviour, IRenderListItem, IBuildFinisher
 {
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
@@ -28,7 +28,9 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
     public ParticleSystem()
     {
         // Seeds are counted per loop, not per process: a fresh loop's particles come out the same whatever ran before.
-        rng = GameLoop.Current.GetService(static _ => new ParticleSeeds()).Next();
+        var loop = GameLoop.Current;
+        rng = loop.GetService(static _ => new ParticleSeeds()).Next();
+        loop.FinishAfterBuild(this);
     }
 
     // Main settings.
@@ -447,6 +449,17 @@ public sealed class ParticleSystem : Behaviour, IRenderListItem
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) * (1f / 16777216f);
+    }
+
+    // Built with its template or scene: the store for as many particles as the settings keep alive, so a copy
+    // taken from a pool mid-run does not grow it on its first play.
+    void IBuildFinisher.BuildFinished()
+    {
+        Reserve(EstimateCapacity());
+        if (burstFired.Length < bursts.Count)
+        {
+            burstFired = new bool[bursts.Count];
+        }
     }
 
     private void Reserve(int capacity)

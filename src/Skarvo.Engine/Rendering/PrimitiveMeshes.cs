@@ -112,13 +112,25 @@ public static class PrimitiveMeshes
             }
         }
 
+        // At a pole a ring's corners meet: its quads are single triangles (the other half would be a sliver of
+        // zero area that still costs vertex and setup work on every draw).
         var row = slices + 1;
         for (var r = 0; r < to - from; r++)
         {
+            var top = from + r == 0;
+            var bottom = from + r + 1 == rings;
             for (var i = 0; i < slices; i++)
             {
                 var a = start + (r * row) + i;
-                b.AddQuad(a, a + 1, a + row + 1, a + row);
+                if (!top)
+                {
+                    b.AddTriangle(a, a + 1, a + row + 1);
+                }
+
+                if (!bottom)
+                {
+                    b.AddTriangle(a, a + row + 1, a + row);
+                }
             }
         }
     }
@@ -169,10 +181,13 @@ public static class PrimitiveMeshes
 
     private static void BuildCapsule(MeshBuilder b)
     {
-        var half = rings / 2;
-        AddSphereBand(b, 0.5f, 0.5f, 0, half, rings);
+        // The caps are the halves of a sphere: an even ring count puts a ring on the equator, where the tube
+        // meets them (with an odd one the caps stop short of the tube and leave slits).
+        var even = Math.Max(2, rings & ~1);
+        var half = even / 2;
+        AddSphereBand(b, 0.5f, 0.5f, 0, half, even);
         AddTube(b, 0.5f, 0.5f, -0.5f, 0.5f);
-        AddSphereBand(b, 0.5f, -0.5f, half, rings, rings);
+        AddSphereBand(b, 0.5f, -0.5f, half, even, even);
     }
 
     private static void BuildCone(MeshBuilder b)

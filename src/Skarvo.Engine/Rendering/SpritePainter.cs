@@ -23,7 +23,7 @@ public sealed class SpritePainter
         {
             for (var x = 0; x < sprite.Width; x++)
             {
-                sprite.SetPixel(x, y, c);
+                sprite.SetRaw(x, y, c);
             }
         }
     }
@@ -118,7 +118,7 @@ public sealed class SpritePainter
             var c = Color.Lerp(top, bottom, sprite.Height <= 1 ? 0f : y / (float)(sprite.Height - 1));
             for (var x = 0; x < sprite.Width; x++)
             {
-                sprite.SetPixel(x, y, c);
+                sprite.SetRaw(x, y, c);
             }
         }
     }
@@ -158,7 +158,7 @@ public sealed class SpritePainter
                     continue;
                 }
 
-                var under = sprite.GetPixel(x, y);
+                var under = sprite.GetRaw(x, y);
                 var outA = a + (under.A * (1f - a));
                 if (outA <= 0f)
                 {
@@ -168,7 +168,7 @@ public sealed class SpritePainter
                 var r = ((c.R * a) + (under.R * under.A * (1f - a))) / outA;
                 var g = ((c.G * a) + (under.G * under.A * (1f - a))) / outA;
                 var b = ((c.B * a) + (under.B * under.A * (1f - a))) / outA;
-                sprite.SetPixel(x, y, new Color(r, g, b, outA));
+                sprite.SetRaw(x, y, new Color(r, g, b, outA));
             }
         }
     }

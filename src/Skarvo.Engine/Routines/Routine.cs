@@ -36,7 +36,16 @@ public sealed class Routine
         Other,
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
+
+    /// <summary>A routine the scheduler made from its pool, given to nobody: it goes back to the pool when done.</summary>
+    internal bool Pooled { get; private set; }
+
+    /// <summary>The owner's <see cref="Behaviour.RoutineEpoch"/> when a pooled routine started: it ends when that changes.</summary>
+    internal int OwnerEpoch { get; private set; }
+
+    /// <summary>The body it was started with, for the scheduler to take back.</summary>
+    internal IEnumerator? Body { get; private set; }
 
     /// <summary>True once the routine ended, failed or was stopped.</summary>
     public bool IsDone { get; private set; }
@@ -48,6 +57,33 @@ public sealed class Routine
         IsDone = true;
         current = null;
         outer?.Clear();
+        condition = null;
+        awaited = null;
+    }
+
+    /// <summary>Makes a pooled routine new again for <paramref name="owner"/>.</summary>
+    internal void Reuse(Behaviour? owner, IEnumerator body)
+    {
+        Owner = owner;
+        current = body;
+        Body = body;
+        Pooled = true;
+        OwnerEpoch = owner?.RoutineEpoch ?? 0;
+        outer?.Clear();
+        kind = WaitKind.NextFrame;
+        deadline = 0;
+        condition = null;
+        awaited = null;
+        yieldFrame = 0;
+        IsDone = false;
+    }
+
+    /// <summary>Lets go of its owner and body, back in the pool.</summary>
+    internal void Release()
+    {
+        Owner = null;
+        current = null;
+        Body = null;
         condition = null;
         awaited = null;
     }

@@ -8,6 +8,10 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> running = [];
 
+    // Finished pooled routines and their bodies (one stack per state type), waiting to be started again.
+    private readonly Stack<Routine> freeRoutines = new();
+    private readonly Dictionary<Type, object> freeBodies = [];
+
     private RoutineScheduler(GameLoop loop) => loop.AddSystem(FrameStage.Routines, Step);
 
     public static RoutineScheduler Current => GameLoop.Current.GetService(static l => new RoutineScheduler(l));
@@ -15,9 +19,36 @@ public sealed class RoutineScheduler
     public int RunningCount => running.Count;
 
     /// <summary>Starts a routine owned by <paramref name="owner"/> (or by nobody when null).</summary>
-    public Routine Start(Behaviour? owner, IEnumerator body)
+    public Routine Start(Behaviour? owner, IEnumerator body) => Launch(new Routine(owner, body), owner, listed: true);
+
+    /// <summary>
+    /// Starts, on <paramref name="owner"/>, a routine that waits on <paramref name="wait"/>, again and again while
+    /// <paramref name="again"/> (if given) says so, then calls <paramref name="then"/> with <paramref name="state"/>:
+    /// the same as starting a routine that yields those waits and then makes that call, in the same order among the
+    /// others, stopped as they are when the owner is disabled. It is made from a pool and handed to nobody, so
+    /// starting one per event (a strike, a coin) makes nothing new once the pool holds enough; pass static lambdas.
+    /// </summary>
+    public void StartDelayed<T>(Behaviour owner, YieldInstruction wait, Func<T, bool>? again, Action<T> then, T state)
     {
-        var r = new Routine(owner, body);
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(wait);
+        ArgumentNullException.ThrowIfNull(then);
+        var bodies = Bodies<T>();
+        var body = bodies.Count > 0 ? bodies.Pop() : new DelayedCall<T>();
+        body.Set(wait, again, then, state);
+        var r = freeRoutines.Count > 0 ? freeRoutines.Pop() : new Routine(owner, body);
+        r.Reuse(owner, body);
+        Launch(r, owner, listed: false);
+        if (r.IsDone)
+        {
+            Recycle(r);
+        }
+    }
+
+    // A listed routine joins its owner's set, which stops it; a pooled one is stopped by the owner's epoch instead,
+    // so that an owner made and gone per event (an enemy) needs no set of its own.
+    private Routine Launch(Routine r, Behaviour? owner, bool listed)
+    {
         if (owner != null && !owner.IsActiveAndEnabled)
         {
             Log.Warning("Routine not started: " + owner + " is disabled or its object is inactive.");
@@ -25,7 +56,7 @@ public sealed class RoutineScheduler
             return r;
         }
 
-        if (owner != null)
+        if (owner != null && listed)
         {
             (owner.Routines ??= new RoutineSet()).Add(r);
         }
@@ -46,6 +77,11 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
+            if (r.Pooled && r.Owner != null && r.Owner.RoutineEpoch != r.OwnerEpoch)
+            {
+                r.Stop();
+            }
+
             if (r.ReadyToResume())
             {
                 r.Advance();
@@ -59,7 +95,40 @@ public sealed class RoutineScheduler
 
         if (finished > 0)
         {
-            running.RemoveAll(static r => r.IsDone);
+            // In place, handing finished pooled routines back.
+            var kept = 0;
+            for (var i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (!r.IsDone)
+                {
+                    running[kept++] = r;
+                }
+                else if (r.Pooled)
+                {
+                    Recycle(r);
+                }
+            }
+
+            running.RemoveRange(kept, running.Count - kept);
         }
+    }
+
+    /// <summary>The pool of bodies with state of type <typeparamref name="T"/>.</summary>
+    internal Stack<DelayedCall<T>> Bodies<T>()
+    {
+        if (!freeBodies.TryGetValue(typeof(T), out var stack))
+        {
+            freeBodies[typeof(T)] = stack = new Stack<DelayedCall<T>>();
+        }
+
+        return (Stack<DelayedCall<T>>)stack;
+    }
+
+    private void Recycle(Routine r)
+    {
+        (r.Body as IPooledRoutineBody)?.ReturnTo(this);
+        r.Release();
+        freeRoutines.Push(r);
     }
 }

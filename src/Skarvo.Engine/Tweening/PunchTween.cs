@@ -10,12 +10,12 @@ namespace Skarvo.Engine.Tweening;
 /// </summary>
 public sealed class PunchTween : Tween
 {
-    private readonly Transform? transform;
-    private readonly TransformProperty property;
-    private readonly Func<Vector3>? getter;
-    private readonly Action<Vector3>? setter;
-    private readonly Vector3[] offsets;
-    private readonly float[] ends;
+    private Transform? transform;
+    private TransformProperty property;
+    private Func<Vector3>? getter;
+    private Action<Vector3>? setter;
+    private Vector3[] offsets = [];
+    private float[] ends = [];
     private Vector3 start;
 
     internal PunchTween(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
@@ -24,7 +24,7 @@ public sealed class PunchTween : Tween
         this.transform = transform ?? throw new ArgumentNullException(nameof(transform));
         this.property = property;
         Target = transform;
-        (offsets, ends) = BuildSwings(punch, Duration, vibrato, elasticity);
+        BuildSwings(punch, vibrato, elasticity);
     }
 
     internal PunchTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
@@ -32,7 +32,28 @@ public sealed class PunchTween : Tween
     {
         this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
         this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
-        (offsets, ends) = BuildSwings(punch, Duration, vibrato, elasticity);
+        BuildSwings(punch, vibrato, elasticity);
+    }
+
+    /// <summary>A punch of a transform: one handed back to the pool made new again (its swing tables reused when they fit), or a new one.</summary>
+    internal static PunchTween Make(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var t = TweenRunner.Current.Reuse<PunchTween>();
+        if (t == null)
+        {
+            return new PunchTween(transform, property, punch, duration, vibrato, elasticity);
+        }
+
+        t.ResetForReuse(duration);
+        t.transform = transform;
+        t.property = property;
+        t.getter = null;
+        t.setter = null;
+        t.start = Vector3.Zero;
+        t.Target = transform;
+        t.BuildSwings(punch, vibrato, elasticity);
+        return t;
     }
 
     /// <summary>The value the punch started from and returns to.</summary>
@@ -61,12 +82,16 @@ public sealed class PunchTween : Tween
     /// The swing targets (offsets from the start) and the normalised time each swing ends. Swings shrink evenly,
     /// alternate sides, take a little longer each, and the last one returns to the start.
     /// </summary>
-    private static (Vector3[] Offsets, float[] Ends) BuildSwings(Vector3 punch, float duration, int vibrato, float elasticity)
+    private void BuildSwings(Vector3 punch, int vibrato, float elasticity)
     {
         elasticity = Math.Clamp(float.IsFinite(elasticity) ? elasticity : 1f, 0f, 1f);
-        var count = Math.Max(2, (int)(Math.Max(vibrato, 0) * duration));
-        var offsets = new Vector3[count];
-        var ends = new float[count];
+        var count = Math.Max(2, (int)(Math.Max(vibrato, 0) * Duration));
+        if (offsets.Length != count)
+        {
+            offsets = new Vector3[count];
+            ends = new float[count];
+        }
+
         var weightSum = count * (count + 1) / 2f;
         var elapsed = 0f;
         for (var i = 0; i < count; i++)
@@ -76,8 +101,14 @@ public sealed class PunchTween : Tween
             elapsed += (i + 1) / weightSum;
             ends[i] = i == count - 1 ? 1f : elapsed;
         }
+    }
 
-        return (offsets, ends);
+    internal override void Release()
+    {
+        base.Release();
+        transform = null;
+        getter = null;
+        setter = null;
     }
 
     private Vector3 Read() => transform != null ? TransformAccess.Read(transform, property) : getter!();

@@ -24,6 +24,23 @@ public sealed class Sequence : Tween
     internal Sequence()
         : base(0f) => Ease = Ease.Linear;
 
+    /// <summary>An empty sequence: one handed back to the pool made new again, or a new one.</summary>
+    internal static Sequence Make()
+    {
+        var s = TweenRunner.Current.Reuse<Sequence>();
+        if (s == null)
+        {
+            return new Sequence();
+        }
+
+        s.ResetForReuse(0f);
+        s.Ease = Ease.Linear;
+        s.lastPlacedAt = 0f;
+        s.lastLoop = 0;
+        s.lastLocal = -1f;
+        return s;
+    }
+
     /// <summary>Tweens and callbacks on the timeline.</summary>
     public int Count => entries.Count;
 
@@ -113,6 +130,21 @@ public sealed class Sequence : Tween
         }
 
         return this;
+    }
+
+    /// <summary>Lets go of its entries; the tweens in them go to <paramref name="pool"/> as well.</summary>
+    internal void Release(TweenRunner pool)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Tween is { } t)
+            {
+                pool.Recycle(t);
+            }
+        }
+
+        entries.Clear();
+        Release();
     }
 
     internal override bool HasDeadTarget()

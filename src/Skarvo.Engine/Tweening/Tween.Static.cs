@@ -38,12 +38,12 @@ public abstract partial class Tween
         new(getter, setter, punch, duration, vibrato, elasticity);
 
     /// <summary>An empty sequence to append, join and insert into.</summary>
-    public static Sequence Sequence() => new();
+    public static Sequence Sequence() => Tweening.Sequence.Make();
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless <paramref name="unscaled"/>).</summary>
     public static Sequence DelayedCall(float seconds, Action callback, bool unscaled = false)
     {
-        var s = new Sequence().AppendInterval(seconds).AppendCallback(callback);
+        var s = Tweening.Sequence.Make().AppendInterval(seconds).AppendCallback(callback);
         s.unscaled = unscaled;
         return s;
     }

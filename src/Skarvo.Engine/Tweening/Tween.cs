@@ -26,6 +26,8 @@ public abstract partial class Tween
 
     internal bool unscaled;
     internal bool autoKill = true;
+    internal bool recyclable;
+    internal bool pooled;
     internal bool paused;
     internal bool killed;
     internal bool completed;
@@ -36,7 +38,7 @@ public abstract partial class Tween
 
     private protected Tween(float duration)
     {
-        Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        Duration = ValidDuration(duration);
         TweenRunner.Current.Add(this);
     }
 
@@ -116,6 +118,52 @@ public abstract partial class Tween
         delayElapsed = 0f;
         paused = false;
         Rewind(0);
+    }
+
+    /// <summary>Makes a recycled tween new again: every setting as a fresh tween has them, and playing from this frame.</summary>
+    private protected void ResetForReuse(float duration)
+    {
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        unscaled = paused = killed = completed = started = recyclable = pooled = false;
+        autoKill = true;
+        position = 0;
+        delayElapsed = 0f;
+        parent = null;
+        Target = null;
+        Id = null;
+        Duration = ValidDuration(duration);
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        CompletedLoops = 0;
+        TweenRunner.Current.Add(this);
+    }
+
+    /// <summary>Lets go of what a tween in the pool would otherwise keep alive; it counts as killed until reused.</summary>
+    internal virtual void Release()
+    {
+        killed = true;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        Target = null;
+        Id = null;
+        parent = null;
+    }
+
+    /// <summary>Back to before its first play, delay included, so it plays and reads its start values again.</summary>
+    private protected void ResetToUnstarted()
+    {
+        if (!CanControl())
+        {
+            return;
+        }
+
+        delayElapsed = 0f;
+        paused = false;
+        position = 0;
+        CompletedLoops = 0;
+        completed = false;
+        started = false;
     }
 
     /// <summary>Jumps to the end (the end of the current loop for endless loops), calling OnComplete; then kills the tween unless auto-kill is off.</summary>
@@ -385,6 +433,8 @@ public abstract partial class Tween
             Fire(onComplete);
         }
     }
+
+    private static float ValidDuration(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
 
     private bool CanControl()
     {

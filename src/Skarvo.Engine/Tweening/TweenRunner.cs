@@ -8,9 +8,12 @@ namespace Skarvo.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly Predicate<Tween> IsGone = static t => t.killed || t.parent != null;
+    private static bool IsGone(Tween t) => t.killed || t.parent != null;
 
     private readonly List<Tween> tweens = [];
+
+    // Killed tweens marked recyclable, by type, waiting to serve tweens made later.
+    private readonly Dictionary<Type, Stack<Tween>> free = [];
     private bool needsCompacting;
 
     private TweenRunner(GameLoop loop) => loop.AddSystem(FrameStage.Tweens, Step);
@@ -35,7 +38,58 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Recycled tweens waiting in the pool (for tests and diagnostics).</summary>
+    public int PooledCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stack in free.Values)
+            {
+                n += stack.Count;
+            }
+
+            return n;
+        }
+    }
+
     internal void Add(Tween tween) => tweens.Add(tween);
+
+    /// <summary>A recycled tween of type <typeparamref name="T"/> to make new again, or null.</summary>
+    internal T? Reuse<T>()
+        where T : Tween => free.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : null;
+
+    /// <summary>Puts a tween that nothing refers to any more in the pool (a sequence with the tweens in it).</summary>
+    internal void Recycle(Tween t)
+    {
+        if (t.pooled)
+        {
+            return;
+        }
+
+        t.pooled = true;
+        if (t is Sequence s)
+        {
+            s.Release(this);
+        }
+        else
+        {
+            t.Release();
+        }
+
+        if (t is not (TransformTween or PunchTween or Sequence))
+        {
+            return;
+        }
+
+        var type = t.GetType();
+        if (!free.TryGetValue(type, out var stack))
+        {
+            free[type] = stack = new Stack<Tween>();
+        }
+
+        stack.Push(t);
+    }
 
     internal int Kill(object targetOrId, bool complete)
     {
@@ -84,6 +138,26 @@ public sealed class TweenRunner
         }
 
         return false;
+    }
+
+    // Drops the killed and the nested tweens, in place; a killed top-level tween marked recyclable goes to the pool.
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (!IsGone(t))
+            {
+                tweens[kept++] = t;
+            }
+            else if (t.killed && t.recyclable && t.parent == null && !t.pooled)
+            {
+                Recycle(t);
+            }
+        }
+
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     private static bool Matches(Tween t, object targetOrId) =>
@@ -135,7 +209,7 @@ public sealed class TweenRunner
         if (needsCompacting)
         {
             needsCompacting = false;
-            tweens.RemoveAll(IsGone);
+            Compact();
         }
     }
 }

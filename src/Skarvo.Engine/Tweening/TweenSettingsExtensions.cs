@@ -83,6 +83,18 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Once killed (by completing or otherwise), the tween object goes back to the loop's pool and serves a tween
+    /// made later: for the effects of events (a coin, a strike), so they make nothing new. Keep no reference to it
+    /// past its end. A sequence hands back the tweens in it too.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true)
+        where T : Tween
+    {
+        tween.recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Called once, when the tween first plays (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action callback)
         where T : Tween

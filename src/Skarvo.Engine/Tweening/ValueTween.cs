@@ -31,12 +31,32 @@ public abstract class ValueTween : Tween
     /// <summary>The value the tween ends at (known once it started).</summary>
     public Vector4 EndValue => started ? start + change : endInput;
 
-    internal int Channels { get; }
+    internal int Channels { get; private set; }
 
-    internal int FullMask { get; }
+    internal int FullMask { get; private set; }
 
     /// <summary>Angles take the short way round (changes wrapped to -180..180).</summary>
     internal bool WrapAngles { get; set; }
+
+    /// <summary>
+    /// Plays the tween again from the very start, delay included, reading its start value afresh when it plays
+    /// (and its start callback runs again): a tween kept with auto-kill off serves an effect that is shown again and
+    /// again without making a new one. A killed tween or one inside a sequence is left alone.
+    /// </summary>
+    public void Replay() => ResetToUnstarted();
+
+    /// <summary>Makes a recycled value tween new again (see <see cref="Tween.ResetForReuse"/>).</summary>
+    private protected void ResetValue(Vector4 end, float duration, int channels, int mask)
+    {
+        ResetForReuse(duration);
+        endInput = end;
+        start = change = Vector4.Zero;
+        Channels = channels;
+        FullMask = (1 << channels) - 1;
+        this.mask = mask == 0 ? FullMask : mask & FullMask;
+        IsRelative = false;
+        WrapAngles = false;
+    }
 
     internal abstract Vector4 Read();
 

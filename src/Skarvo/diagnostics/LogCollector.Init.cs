@@ -42,6 +42,9 @@ public sealed partial class LogCollector
             _enableTypes[(int)LogType.Assert] = p.EnableAssert;
             _enableTypes[(int)LogType.Warning] = p.EnableWarning;
             _enableTypes[(int)LogType.Log] = p.EnableLog;
+
+            // Info lines carry a stack trace only while they are reported.
+            Log.StackTraceForInfo = p.EnableLog;
             _enableTypes[(int)LogType.Exception] = p.EnableException;
             if (p.IgnoreContents != null)
             {

@@ -78,6 +78,7 @@ public sealed partial class LogCollector : IDisposable
         _ignoreContents.Clear();
         _reportedHashes.Clear();
         Array.Clear(_enableTypes);
+        Log.StackTraceForInfo = false;
         _initParam = null;
         uploadAddress = null;
         webhookAddress = null;

@@ -20,7 +20,8 @@ public sealed class AnimationEventDispatchTests : IDisposable
     [Fact]
     public void A_looping_clip_with_events_fires_them_without_allocating()
     {
-        var receiver = Looping(("OnTick", null), ("OnValue", 3));
+        // One event has nobody to hear it: warned about once, then fired silently, again without allocating.
+        var receiver = Looping(("OnTick", null), ("OnValue", 3), ("OnNobody", null));
         Step(60);
         var ticks = receiver.Ticks;
 
@@ -31,6 +32,7 @@ public sealed class AnimationEventDispatchTests : IDisposable
         Assert.True(receiver.Ticks >= ticks + 6, "events fired: " + receiver.Ticks);
         Assert.Equal(receiver.Ticks * 3, receiver.Sum);
         Assert.Equal(0, allocated);
+        Assert.Single(logs, l => l.Type == LogType.Warning && l.Text.Contains("'OnNobody' has no receiver", StringComparison.Ordinal));
     }
 
     [Fact]

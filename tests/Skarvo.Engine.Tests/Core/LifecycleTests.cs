@@ -235,6 +235,31 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_behaviours_get_no_callbacks_while_the_rest_keep_their_order_and_the_count_stays_exact()
+    {
+        // Fewer destroys than a compaction waits for, one per frame, with newcomers woken in between.
+        var all = Enumerable.Range(0, 40).Select(i => Make("r" + i)).ToList();
+        loop.Frame(1f / 60f);
+        var gone = new HashSet<string>();
+        for (var i = 0; i < 40; i += 3)
+        {
+            SceneObject.Destroy(all[i].SceneObject);
+            gone.Add(all[i].Label);
+            loop.Frame(1f / 60f);
+            Make("new" + i);
+            journal.Clear();
+            loop.Frame(1f / 60f);
+
+            var updated = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).Select(j => j[..^".Update".Length]).ToList();
+            Assert.DoesNotContain(updated, gone.Contains);
+            var expected = all.Where(r => !gone.Contains(r.Label)).Select(r => r.Label).ToList();
+            Assert.Equal(expected, updated.Where(l => l.StartsWith('r')).ToList());
+        }
+
+        Assert.Equal(40 - gone.Count + 14, loop.BehaviourCount);
+    }
+
+    [Fact]
     public void Delayed_destroy_follows_scaled_time()
     {
         var r = Make("late");

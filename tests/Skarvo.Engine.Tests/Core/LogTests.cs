@@ -74,6 +74,51 @@ public class LogTests
     }
 
     [Fact]
+    public void An_info_line_reaches_the_file_without_allocating_and_carries_a_trace_only_when_asked()
+    {
+        // The game logs lines mid-run (a booster taken, the last stretch reached).
+        var path = Path.Combine(Path.GetTempPath(), "skarvo-log-" + Guid.NewGuid().ToString("N") + ".log");
+        var sink = new FileLogSink(path);
+        var traces = new List<string>();
+        void Handler(LogEntry e) => traces.Add(e.StackTrace);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Info("booster taken");
+            var least = long.MaxValue;
+            for (var stretch = 0; stretch < 3; stretch++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 20; i++)
+                {
+                    Log.Info("booster taken");
+                }
+
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            Assert.Equal(0, least);
+
+            Log.MessageReceived += Handler;
+            Log.Info("plain");
+            Log.StackTraceForInfo = true;
+            Log.Info("traced");
+        }
+        finally
+        {
+            Log.StackTraceForInfo = false;
+            Log.MessageReceived -= Handler;
+            Log.RemoveSink(sink);
+            sink.Dispose();
+        }
+
+        Assert.Equal("", traces[0]);
+        Assert.Contains("Log:Info(Object)", traces[1]);
+        Assert.Equal(61, File.ReadAllLines(path).Count(l => l.EndsWith("Log: booster taken", StringComparison.Ordinal)));
+        File.Delete(path);
+    }
+
+    [Fact]
     public void The_file_sink_survives_lone_surrogates()
     {
         var path = Path.Combine(Path.GetTempPath(), "skarvo-log-" + Guid.NewGuid().ToString("N") + ".log");

@@ -43,6 +43,62 @@ public class MeshTests
         }
     }
 
+    public static TheoryData<PrimitiveType, PrimitiveDetail> RoundShapes()
+    {
+        var data = new TheoryData<PrimitiveType, PrimitiveDetail>();
+        foreach (var type in new[] { PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder })
+        {
+            foreach (var detail in Enum.GetValues<PrimitiveDetail>())
+            {
+                data.Add(type, detail);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Round_primitives_are_closed_and_hold_no_zero_area_triangles(PrimitiveType type, PrimitiveDetail detail)
+    {
+        var m = PrimitiveMeshes.Get(type, detail);
+        var v = m.Vertices;
+        var t = m.Triangles;
+
+        // Closed: every edge (by position, seams and caps have their own vertices) borders exactly two triangles,
+        // so no pole or seam was left open when the slivers at the poles went.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var a = v[t[i]];
+            var b = v[t[i + 1]];
+            var c = v[t[i + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).LengthSquared() > 1e-12f, type + " " + detail + " triangle " + (i / 3) + " has no area");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var key = Key(p, q);
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        Assert.All(edges, e => Assert.Equal(2, e.Value));
+    }
+
+    [Fact]
+    public void A_mesh_falls_back_to_the_finer_versions_it_has()
+    {
+        var full = new Mesh("Full");
+        Assert.Same(full, full.AtDetail(PrimitiveDetail.Tiny));
+        var distant = new Mesh("Distant");
+        full.Distant = distant;
+        Assert.Same(distant, full.AtDetail(PrimitiveDetail.Tiny));
+        Assert.Same(full, full.AtDetail(PrimitiveDetail.Full));
+        var tiny = new Mesh("Tiny");
+        full.Tiny = tiny;
+        Assert.Same(tiny, full.AtDetail(PrimitiveDetail.Tiny));
+        Assert.Same(distant, full.AtDetail(PrimitiveDetail.Distant));
+    }
+
     [Fact]
     public void The_quad_faces_the_camera_behind_it_and_the_plane_faces_up()
     {
@@ -100,6 +156,13 @@ public class MeshTests
         Assert.Equal(1, RenderWorld.Current.Renderers.Count);
         r.SceneObject.SetActive(false);
         Assert.Equal(0, RenderWorld.Current.Renderers.Count);
+    }
+
+    private static (Vector3, Vector3) Key(Vector3 p, Vector3 q)
+    {
+        static Vector3 Round(Vector3 x) => new(MathF.Round(x.X, 4), MathF.Round(x.Y, 4), MathF.Round(x.Z, 4));
+        var (a, b) = (Round(p), Round(q));
+        return a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z <= b.Z))) ? (a, b) : (b, a);
     }
 
     private static Vector3 FaceNormal(Mesh m, int tri)

@@ -185,6 +185,42 @@ public class ParticleSystemTests
         }
     }
 
+    [Fact]
+    public void A_copy_built_switched_off_plays_its_first_burst_without_allocating()
+    {
+        // Effects wait in a pool, switched off at build; each copy's first play comes mid-run, on a strike.
+        using var h = new TestHarness();
+        var copies = new ParticleSystem[3];
+        using (GameLoop.Current.Build())
+        {
+            for (var i = 0; i < copies.Length; i++)
+            {
+                copies[i] = Burst("Blood" + i, 60, lifetime: 0.3f);
+                copies[i].Bursts.Add(new ParticleBurst(0.05f, 20));
+                copies[i].SceneObject.SetActive(false);
+            }
+        }
+
+        // The first copy warms what every copy shares (the render world's list of systems).
+        copies[0].SceneObject.SetActive(true);
+        h.StepSeconds(0.5f);
+        copies[0].SceneObject.SetActive(false);
+
+        long least = long.MaxValue;
+        for (var i = 1; i < copies.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            copies[i].SceneObject.SetActive(true);
+            h.StepSeconds(0.1f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(80, copies[i].ParticleCount);
+            h.StepSeconds(0.4f);
+            copies[i].SceneObject.SetActive(false);
+        }
+
+        Assert.Equal(0, least);
+    }
+
     private static ParticleSystem Burst(string name, int count, float lifetime)
     {
         var ps = new SceneObject(name).AddComponent<ParticleSystem>();

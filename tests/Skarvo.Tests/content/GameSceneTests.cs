@@ -1,6 +1,7 @@
 using kiroda;
 using Skarvo.Common;
 using Skarvo.Content.Backgrounds;
+using Skarvo.Content.Scenes;
 using Skarvo.Content.Stages;
 using Skarvo.Content.Track;
 using Skarvo.Engine.Core;
@@ -101,7 +102,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, engine.goalFXs.Length);
         Assert.All(engine.goalFXs, fx => Assert.False(fx.ActiveSelf));
         Assert.Same(engine.pooler, engine.GetComponent<ObjectPool>());
-        Assert.Equal(15, engine.pooler!.CountInPool(GameEngine.FOLLOW_ENEMY_POOL_KEY));
+        Assert.Equal(GameSceneBuilder.ChasersMadeAhead, engine.pooler!.CountInPool(GameEngine.FOLLOW_ENEMY_POOL_KEY));
         Assert.NotNull(engine.ground!.goal);
         Assert.False(engine.ground.goal!.SceneObject.ActiveSelf);
         Assert.False(engine.ground.glass!.SceneObject.ActiveSelf);
@@ -128,6 +129,31 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(far.FindDeep("HeadMesh")!.GetComponent<MeshRenderer>()!.Visible);
         Assert.Equal(1f, far.GetComponentInChildren<Skarvo.Engine.Animation.Animator>()!.Speed);
         Assert.False(near.FindDeep("HeadMesh")!.GetComponent<MeshRenderer>()!.Visible);
+    }
+
+    [Fact]
+    public void Figures_are_posed_near_the_camera_and_hold_their_pose_far_ahead_or_behind_it()
+    {
+        var h = Boot(10);
+        h.Step(30);
+        var layout = h.FindComponent<StageManager>()!.currentStageData!.SceneObject;
+        var cameraZ = Camera.Main!.Transform.Position.Z;
+        var figures = layout.GetComponentsInChildren<Skarvo.Engine.Animation.Animator>()
+            .Select(a => (Animator: a, Ahead: a.Transform.Position.Z - cameraZ))
+            .Where(f => f.Ahead < 150f)
+            .ToList();
+
+        Assert.Contains(figures, f => f.Ahead < 45f);
+        Assert.Contains(figures, f => f.Ahead > 45f);
+        Assert.All(figures, f => Assert.Equal(f.Ahead <= 45f ? 1 : 0, f.Animator.PoseInterval));
+
+        // Once the camera has gone past the nearest figure, it is not posed; the ones ahead come near and are.
+        var nearest = figures.MinBy(f => f.Ahead);
+        Camera.Main.Transform.Position += new System.Numerics.Vector3(0f, 0f, nearest.Ahead + 1f);
+        h.Step(12);
+        Assert.Equal(0, nearest.Animator.PoseInterval);
+        Assert.Equal(1f, nearest.Animator.Speed);
+        Assert.Contains(figures, f => f.Animator != nearest.Animator && f.Ahead > 45f && f.Animator.PoseInterval == 1);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using common;
 using Skarvo.Content.Sounds;
 using Skarvo.Engine.Audio;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Hosts;
 
 namespace Skarvo.Tests.Content;
 
@@ -36,6 +37,22 @@ public sealed class GameSoundsTests
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         Assert.True(Rms(clip.Samples) > 0.05f, path + " is too quiet: " + Rms(clip.Samples));
         Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, "no click at either end");
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Without_a_window_an_effect_knows_its_length_without_being_synthesised(string path)
+    {
+        // A headless run plays every effect (a strike, a coin, the glass) and must not synthesise one mid-run.
+        using var harness = new TestHarness();
+        Resources.UnloadAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = Resources.Load<AudioClip>(path)!;
+        var length = clip.Length;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < 4096, path + " allocated " + allocated + " bytes to tell its length");
+        Assert.Equal(clip.Samples.Length / (float)clip.Frequency, length);
     }
 
     [Theory]

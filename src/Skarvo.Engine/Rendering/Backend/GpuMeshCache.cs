@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skarvo.Engine.Core;
 using Rl = Raylib_cs.Raylib;
 
@@ -74,6 +75,9 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
+    // Meshes that first come into view during play are uploaded then: compiled optimised at once, so the first long
+    // mesh does not stop its frame for a recompile of the copy loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Upload(Mesh source, GpuMesh g)
     {
         Free(g);

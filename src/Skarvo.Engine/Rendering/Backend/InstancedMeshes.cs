@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Color = Skarvo.Engine.Core.Color;
 
@@ -18,6 +19,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private int frame;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn by the last <see cref="Draw"/>, every instance counted.</summary>
+    public int Triangles { get; private set; }
 
     public void Begin(int frameNumber)
     {
@@ -53,9 +57,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     }
 
     /// <summary>Draws what was added since <see cref="Begin"/> (inside the 3D mode, shader uniforms already set).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(LitShader shader)
     {
         DrawCalls = 0;
+        Triangles = 0;
         if (active.Count == 0)
         {
             return;
@@ -95,6 +101,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
             DrawCalls++;
+            Triangles += mesh.TriangleCount * b.Count;
         }
 
         Rlgl.DisableShader();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.UI;
@@ -11,7 +12,9 @@ namespace Skarvo.Engine.Rendering.Backend;
 /// Draws a loop's render world and canvases with raylib: the 3D view from the main camera (opaque meshes in
 /// instanced batches per mesh and colour, blob shadows, then transparent things farthest first), then the
 /// canvases letterboxed on top. GPU resources are made on first use and cached; nothing is allocated per frame
-/// once the caches are warm.
+/// once the caches are warm. The per-frame loops here and in the batching and UI painters are compiled fully
+/// optimised from the start: recompiling a hot loop in the middle of play (on-stack replacement) stalls the frame
+/// it happens in.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend
 {
@@ -38,6 +41,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private float pixelsPerUnitAtOne;
     private float fogCullDistance;
     private int frame;
+    private bool pendingPresent;
 
     // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
     private int pass;
@@ -62,9 +66,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws one frame between BeginDrawing and EndDrawing; <paramref name="beforePresent"/> runs last (captures).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>
+    /// Shows the frame before if it is still waiting, then draws and hands over a new one, which waits for
+    /// <see cref="Present"/> or the next call; <paramref name="beforePresent"/> runs once it is drawn (captures).
+    /// </summary>
     public void Render(GameLoop gameLoop, Action? beforePresent = null)
     {
+        Present();
         frame++;
         var world = RenderWorld.For(gameLoop);
         RenderOffscreen(world);
@@ -72,6 +82,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
         DrawCalls = 0;
+        Triangles = 0;
         LastDrawn = 0;
         if (camera != null)
         {
@@ -85,7 +96,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         beforePresent?.Invoke();
-        Rl.EndDrawing();
+
+        // The frame goes to the rasteriser now and is shown by Present: a software rasteriser fills it on its own
+        // threads meanwhile, so the caller's next update need not wait for the pixels.
+        GlCalls.Flush();
+        pendingPresent = true;
+        Rl.PollInputEvents();
         world.LastDrawCount = LastDrawn;
         if ((frame & 255) == 0)
         {
@@ -93,6 +109,18 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             textures.Sweep(frame);
             instanced.Sweep(pass, 600);
         }
+    }
+
+    /// <summary>Shows the last drawn frame if it is not shown yet (waits for its pixels); the next Render does it anyway.</summary>
+    public void Present()
+    {
+        if (!pendingPresent)
+        {
+            return;
+        }
+
+        pendingPresent = false;
+        Rl.SwapScreenBuffer();
     }
 
     public void Dispose()
@@ -217,6 +245,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.EndMode3D();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawOpaque(RenderWorld world)
     {
         instanced.Begin(++pass);
@@ -235,9 +264,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 continue;
             }
 
-            if (r.Primitive != PrimitiveType.Custom && pixels < DistantPixels)
+            if (pixels < DistantPixels)
             {
-                mesh = PrimitiveMeshes.Get(r.Primitive, pixels < TinyPixels ? PrimitiveDetail.Tiny : PrimitiveDetail.Distant);
+                var detail = pixels < TinyPixels ? PrimitiveDetail.Tiny : PrimitiveDetail.Distant;
+                mesh = r.Primitive != PrimitiveType.Custom ? PrimitiveMeshes.Get(r.Primitive, detail) : mesh.AtDetail(detail);
             }
 
             if (r.IsTransparent)
@@ -265,6 +295,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 shader.SetColor(ref shader.PlainMaterial, r.Color);
                 Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
                 DrawCalls++;
+                Triangles += g.Mesh.TriangleCount;
             }
 
             LastDrawn++;
@@ -272,6 +303,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
         instanced.Draw(shader);
         DrawCalls += instanced.DrawCalls;
+        Triangles += instanced.Triangles;
     }
 
     /// <summary>Whether a mesh can be seen; its squared distance (for sorting) and its radius in pixels on screen.</summary>
@@ -294,6 +326,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return frustum.SphereVisible(centre, radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawShadows(RenderWorld world)
     {
         var list = world.Shadows;
@@ -323,6 +356,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectTransparent(RenderWorld world)
     {
         var boards = world.Billboards;
@@ -364,6 +398,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// Insertion sort, farthest first: allocation-free (the library sort wraps comparers in delegates) and about
     /// linear for the nearly sorted order frames keep from one to the next.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortFarthestFirst(TransparentItem[] items, int count)
     {
         for (var i = 1; i < count; i++)
@@ -390,6 +425,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         transparent[transparentCount++] = new TransparentItem { Distance = distance, Kind = kind, Index = index };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTransparent(RenderWorld world)
     {
         for (var i = 0; i < transparentCount; i++)
@@ -438,6 +474,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rl.DrawMesh(g.Mesh, shader.PlainMaterial, RaylibConvert.ToRlMatrix(r.Transform.LocalToWorld));
         shader.SetTexture(ref shader.PlainMaterial, null);
         DrawCalls++;
+        Triangles += g.Mesh.TriangleCount;
     }
 
     private void DrawBillboard(Billboard b)
@@ -474,6 +511,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.End();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawLabel(TextLabel3D label)
     {
         var text = label.Text;
@@ -543,6 +581,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         LastDrawn++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(ParticleSystem ps)
     {
         var additive = ps.Blend == ParticleBlend.Additive;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skarvo.Engine.UI;
 using Image = Skarvo.Engine.UI.Image;
@@ -19,6 +20,7 @@ internal sealed class UiPainter
     private readonly FontAtlas font;
     private readonly TextureCache textures;
     private readonly uint white;
+    private readonly uint plainWhite;
     private readonly Vector2 whiteUv;
     private bool solid;
     private Matrix3x2 shapeMatrix;
@@ -39,8 +41,10 @@ internal sealed class UiPainter
         this.textures = textures;
         white = font.Texture.Id;
         whiteUv = font.WhiteUv;
+        plainWhite = Rlgl.GetTextureIdDefault();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(EventSystem events, int frameNumber)
     {
         frame = frameNumber;
@@ -211,12 +215,15 @@ internal sealed class UiPainter
 
         var shape = img.Sprite != null && !asShadow ? ImageShape.Rectangle : img.Shape;
         BeginShape(m, top, bottom, y0, y1, alpha);
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin((int)DrawMode.Quads);
         solid = tex == white;
+
+        // Solid shapes are filled from the one-texel white texture rather than the atlas's white block: the same
+        // colour, without the atlas's mipmapped filtering for every pixel of every panel.
+        Rlgl.SetTexture(solid ? plainWhite : tex);
+        Rlgl.Begin((int)DrawMode.Quads);
         if (solid)
         {
-            // Every vertex of a solid shape samples the atlas's white block: set the coordinate once.
+            // Every vertex of a solid shape samples plain white: set the coordinate once.
             Rlgl.TexCoord2f(whiteUv.X, whiteUv.Y);
         }
         switch (shape)
@@ -293,6 +300,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A fan of <paramref name="segments"/> wedges, two per quad (a quad is drawn as two triangles sharing its first corner).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Fan(Vector2 centre, Vector2 radii, float start, float sweep, int segments)
     {
         for (var i = 0; i < segments; i += 2)
@@ -339,6 +347,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A clockwise pie from twelve o'clock covering <paramref name="fill"/> of the rectangle (or ellipse).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawPie(Matrix3x2 m, float x0, float y0, float x1, float y1, float fill, Core.Color top, Core.Color bottom, float alpha, uint tex, bool ellipse)
     {
         var centre = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
@@ -412,6 +421,7 @@ internal sealed class UiPainter
         Rlgl.SetTexture(0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Glyphs(TextLayout layout, Matrix3x2 m, Texture2D tex, Core.Color color, bool forceColor, float alpha)
     {
         for (var g = 0; g < layout.GlyphCount; g++)

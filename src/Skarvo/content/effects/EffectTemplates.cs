@@ -31,14 +31,17 @@ public static class EffectTemplates
         Templates.Register(HumanoidAnimations.SlashArcRight, () => BuildSlashArc("SlashArc_R", 1f));
     }
 
-    /// <summary>Lets the run's pool serve the effects, with a few of each made ahead.</summary>
+    /// <summary>
+    /// Lets the run's pool serve the effects, with as many of each made (and woken) ahead as a run has showing at
+    /// once (the splashes of a rage burst and of the chasers a trap ends), so none is built or first woken mid-run.
+    /// </summary>
     public static void AddTo(ObjectPool pool)
     {
-        pool.AddTemplate(Blood, 10);
-        pool.AddTemplate(PowerBurst, 2);
-        pool.AddTemplate(LevelUp, 1);
-        pool.AddTemplate(HumanoidAnimations.SlashArcLeft, 3);
-        pool.AddTemplate(HumanoidAnimations.SlashArcRight, 3);
+        pool.AddTemplate(Blood, 24, wakeAhead: true);
+        pool.AddTemplate(PowerBurst, 2, wakeAhead: true);
+        pool.AddTemplate(LevelUp, 1, wakeAhead: true);
+        pool.AddTemplate(HumanoidAnimations.SlashArcLeft, 6, wakeAhead: true);
+        pool.AddTemplate(HumanoidAnimations.SlashArcRight, 6, wakeAhead: true);
     }
 
     /// <summary>An inactive marker under <paramref name="parent"/> that stands for copies of <paramref name="path"/>.</summary>

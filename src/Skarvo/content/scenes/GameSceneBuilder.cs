@@ -16,6 +16,9 @@ namespace Skarvo.Content.Scenes;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>Chasers the run's pool makes with the scene: the most a stage lets run (20) and a few lying dead until they go back.</summary>
+    public const int ChasersMadeAhead = 24;
+
     public static void Build(Skarvo.Engine.Core.Scene scene)
     {
         ApplyDefaultLook();
@@ -25,7 +28,7 @@ public static class GameSceneBuilder
         var controller = new SceneObject("GameEngine");
         var engine = controller.AddComponent<GameEngine>();
         var pool = controller.AddComponent<ObjectPool>();
-        pool.AddTemplate(EnemyTemplates.ChaserPath, 15);
+        pool.AddTemplate(EnemyTemplates.ChaserPath, ChasersMadeAhead, wakeAhead: true);
         engine.pooler = pool;
 
         var stageManager = new SceneObject("StageManager").AddComponent<StageManager>();

@@ -21,8 +21,8 @@ public static class LogoSprites
     /// <summary>Paints both images now (called on a worker thread at start-up).</summary>
     public static void Prefetch()
     {
-        _ = EmblemImage.Value;
-        _ = SunburstImage.Value;
+        EmblemImage.Value.EnsurePainted();
+        SunburstImage.Value.EnsurePainted();
     }
 
     private static void PaintEmblem(SpritePainter p)

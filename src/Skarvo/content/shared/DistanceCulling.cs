@@ -9,7 +9,12 @@ namespace Skarvo.Content.Shared;
 /// animators (speed 0) meanwhile: a stage holds a hundred figures but the camera only ever sees the next stretch.
 /// A child with a one-mesh stand-in (an object named "Impostor") shows only that between
 /// <see cref="detailDistance"/> and <see cref="ahead"/>, as long as its animator runs (a limp rag doll is always
-/// drawn in full). A few children are checked each frame, so the cost stays flat; nothing is allocated after start.
+/// drawn in full). A figure drawn in full is posed only while it stands between the camera and
+/// <see cref="poseDistance"/> ahead of it: farther away it is a few dozen pixels tall and holds its pose, and behind
+/// the camera nobody sees it. Its clock runs on meanwhile, so once near it shows the pose it would have had if it had
+/// been posed all along, and its still bones let the physics put them to sleep. (Posing far figures every few frames
+/// instead would cost more: a body that moves in steps lands after each one, where one that moves every frame is
+/// simply driven.) A few children are checked each frame, so the cost stays flat; nothing is allocated after start.
 /// </summary>
 public sealed class DistanceCulling : Behaviour
 {
@@ -21,6 +26,9 @@ public sealed class DistanceCulling : Behaviour
 
     /// <summary>How far behind the camera children stay drawn (thrown bodies fly back past it).</summary>
     public float behind = 30f;
+
+    /// <summary>How far ahead of the camera figures are posed (farther ones hold their pose).</summary>
+    public float poseDistance = 45f;
 
     /// <summary>Children checked per frame.</summary>
     public int perFrame = 24;
@@ -112,6 +120,11 @@ public sealed class DistanceCulling : Behaviour
         var level = dz <= -behind || dz >= ahead ? Hidden
             : e.StandIn != null && dz > detailDistance && e.Animator is { Enabled: true } ? StandIn
             : Full;
+        if (level == Full && e.Animator is { } posed && IsAlive(posed))
+        {
+            posed.PoseInterval = PoseIntervalAt(dz);
+        }
+
         if (level == e.Level)
         {
             return;
@@ -156,6 +169,8 @@ public sealed class DistanceCulling : Behaviour
 
         e.Level = level;
     }
+
+    private int PoseIntervalAt(float dz) => dz >= 0f && dz <= poseDistance ? 1 : 0;
 
     private sealed class Entry(Transform root, MeshRenderer[] renderers, MeshRenderer? standIn, TextLabel3D[] labels, Animator? animator)
     {

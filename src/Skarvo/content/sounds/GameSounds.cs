@@ -6,7 +6,8 @@ namespace Skarvo.Content.Sounds;
 /// <summary>
 /// Registers the game's sound clips under their resource paths. Each clip is made on its first load (and kept by
 /// the resource cache); its name is the path's file name. Without a window the samples wait for the clip's first
-/// use (a headless run hears nothing); the window synthesizes them at load, so a first play never stalls a frame.
+/// use, which playing never is (a headless run hears nothing and a clip knows its length); the window synthesizes
+/// them at load, so a first play never stalls a frame.
 /// </summary>
 public static class GameSounds
 {
@@ -22,11 +23,11 @@ public static class GameSounds
     public const string InRunMusicPath = "Sound/bgm_001";
     public const string TitleMusicPath = "sound/bgm/bgm_title";
 
-    private static readonly Dictionary<string, Func<string, AudioClip>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, EffectRecipe> Effects = new(StringComparer.Ordinal)
     {
         ["common_bt"] = SoundEffects.Click,
-        ["player_damage001"] = n => SoundEffects.Damage(n, false),
-        ["player_damage002"] = n => SoundEffects.Damage(n, true),
+        ["player_damage001"] = SoundEffects.Damage(false),
+        ["player_damage002"] = SoundEffects.Damage(true),
         ["endgold_001"] = SoundEffects.CoinCascade,
         ["firecracker_001"] = SoundEffects.Firecracker,
         ["goldget_001"] = SoundEffects.CoinChime,
@@ -36,12 +37,16 @@ public static class GameSounds
         ["readermove_001"] = SoundEffects.ReaderMove,
         ["readerstop_001"] = SoundEffects.ReaderStop,
         ["run_001"] = SoundEffects.Footsteps,
-        ["slash_sword_001"] = n => SoundEffects.Slash(n, false),
-        ["slash_sword_002"] = n => SoundEffects.Slash(n, true),
+        ["slash_sword_001"] = SoundEffects.Slash(false),
+        ["slash_sword_002"] = SoundEffects.Slash(true),
         ["speedpanel_001"] = SoundEffects.Whoosh,
         ["glass_001"] = SoundEffects.GlassShatter,
         ["chainsaw_001"] = SoundEffects.Chainsaw,
         ["spear_001"] = SoundEffects.Spear,
+    };
+
+    private static readonly Dictionary<string, Func<string, AudioClip>> Music = new(StringComparer.Ordinal)
+    {
         ["bgm_001"] = MusicLoops.InRun,
         ["bgm_title"] = MusicLoops.Title,
     };
@@ -51,36 +56,31 @@ public static class GameSounds
 
     public static void Register()
     {
-        foreach (var path in AllPaths)
+        foreach (var path in EffectPaths)
         {
             var name = ClipName(path);
-            var recipe = Recipes[name];
-            var music = path is InRunMusicPath or TitleMusicPath;
-            Resources.Register(path, () => Make(name, recipe, music));
+            var recipe = Effects[name];
+            Resources.Register(path, () => Ready(new AudioClip(name, 1, SoundCanvas.Rate, recipe.Render, recipe.SampleFrames)));
+        }
+
+        foreach (var path in (string[])[InRunMusicPath, TitleMusicPath])
+        {
+            var name = ClipName(path);
+            var recipe = Music[name];
+            Resources.Register(path, () => Ready(recipe(name)));
         }
     }
 
-    private static AudioClip Make(string name, Func<string, AudioClip> recipe, bool music)
+    // Every clip knows its length without its samples (an effect from its recipe, music from its notes), so a
+    // headless run, which plays nothing, never synthesises one; the window makes them at load.
+    private static AudioClip Ready(AudioClip clip)
     {
-        // Music knows its length from its notes; an effect's length is known once it is drawn, so it waits whole.
-        var clip = music ? recipe(name) : new AudioClip(name, 1, Synth.SampleRate, () => Draw(name, recipe));
         if (Application.Host != RuntimeHost.Headless)
         {
             _ = clip.Samples;
         }
 
         return clip;
-    }
-
-    private static float[] Draw(string name, Func<string, AudioClip> recipe)
-    {
-        var made = recipe(name);
-        if (made.Channels != 1 || made.Frequency != Synth.SampleRate)
-        {
-            throw new InvalidOperationException("Sound " + name + " is not mono at " + Synth.SampleRate + " Hz");
-        }
-
-        return made.Samples;
     }
 
     /// <summary>A clip's name: its path's file name without folder.</summary>

@@ -16,11 +16,14 @@ internal sealed class SoundCanvas
 
     public SoundCanvas(float seconds, uint seed)
     {
-        buffer = new float[Math.Max(1, (int)(seconds * Rate))];
+        buffer = new float[FramesFor(seconds)];
         this.seed = seed | 1u;
     }
 
     public float Seconds => buffer.Length / (float)Rate;
+
+    /// <summary>The samples a canvas of <paramref name="seconds"/> holds.</summary>
+    public static int FramesFor(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
     /// <summary>A tone from <paramref name="at"/> for <paramref name="duration"/> seconds, gliding (exponentially) between two pitches.</summary>
     public void Tone(float at, float duration, float fromHz, float toHz, Waveform wave, float volume, float attack, float decay, float vibratoHz = 0f, float vibratoDepth = 0f)
@@ -96,8 +99,11 @@ internal sealed class SoundCanvas
         }
     }
 
-    /// <summary>The clip, its peak brought to <paramref name="peak"/> and its last milliseconds faded so it ends silent.</summary>
-    public AudioClip ToClip(string name, float peak = 0.9f)
+    /// <summary>
+    /// The finished samples (the canvas's own buffer, which is not drawn on again): the peak brought to
+    /// <paramref name="peak"/> and the last milliseconds faded so the clip ends silent.
+    /// </summary>
+    public float[] Finish(float peak = 0.9f)
     {
         var max = 0f;
         foreach (var s in buffer)
@@ -107,14 +113,13 @@ internal sealed class SoundCanvas
 
         var gain = max > 1e-6f ? peak / max : 0f;
         var fade = Math.Min(buffer.Length, Frame(0.01f));
-        var samples = new float[buffer.Length];
         for (var i = 0; i < buffer.Length; i++)
         {
             var tail = buffer.Length - i;
-            samples[i] = buffer[i] * gain * (tail < fade ? tail / (float)fade : 1f);
+            buffer[i] = buffer[i] * gain * (tail < fade ? tail / (float)fade : 1f);
         }
 
-        return new AudioClip(name, samples, 1, Rate);
+        return buffer;
     }
 
     private static int Frame(float seconds) => Math.Max(0, (int)(seconds * Rate));

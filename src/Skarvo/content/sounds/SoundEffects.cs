@@ -6,56 +6,56 @@ namespace Skarvo.Content.Sounds;
 internal static class SoundEffects
 {
     /// <summary>A crisp button tick.</summary>
-    public static AudioClip Click(string name)
+    public static readonly EffectRecipe Click = new(0.09f, 11, DrawClick, peak: 0.8f);
+
+    private static void DrawClick(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.09f, 11);
         c.Tone(0f, 0.08f, 1800f, 1100f, Waveform.Sine, 0.6f, 0.001f, 0.02f);
         c.Tone(0f, 0.08f, 900f, 880f, Waveform.Triangle, 0.3f, 0.001f, 0.03f);
         c.Noise(0f, 0.02f, 0.35f, 0.0005f, 0.004f, 3000f, 9000f);
-        return c.ToClip(name, 0.8f);
     }
 
     /// <summary>A blade's swish (a noise band falling in pitch) with a short metallic ring.</summary>
-    public static AudioClip Slash(string name, bool heavy)
+    public static EffectRecipe Slash(bool heavy) => new(heavy ? 0.45f : 0.36f, heavy ? 23u : 21u, c => DrawSlash(c, heavy));
+
+    private static void DrawSlash(SoundCanvas c, bool heavy)
     {
-        var c = new SoundCanvas(heavy ? 0.45f : 0.36f, heavy ? 23u : 21u);
         c.Noise(0f, 0.3f, 0.9f, heavy ? 0.03f : 0.02f, heavy ? 0.11f : 0.08f, heavy ? 500f : 900f, heavy ? 4500f : 7000f, 0.3f);
         c.Bell(0.03f, heavy ? 1800f : 2400f, 0.18f, heavy ? 0.1f : 0.08f, 1f, 1.505f, 2.27f);
         if (heavy)
         {
             c.Tone(0.04f, 0.2f, 140f, 60f, Waveform.Sine, 0.45f, 0.002f, 0.06f);
         }
-
-        return c.ToClip(name);
     }
 
     /// <summary>A chainsaw revving: a buzzing saw tone with a chug and the teeth's rasp.</summary>
-    public static AudioClip Chainsaw(string name)
+    public static readonly EffectRecipe Chainsaw = new(1.1f, 31, DrawChainsaw, peak: 0.85f);
+
+    private static void DrawChainsaw(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.1f, 31);
         c.Tone(0f, 0.35f, 80f, 125f, Waveform.Saw, 0.55f, 0.02f, 10f, 7f, 0.05f);
         c.Tone(0.35f, 0.75f, 125f, 110f, Waveform.Saw, 0.55f, 0.001f, 0.9f, 9f, 0.04f);
         c.Tone(0f, 1.1f, 62f, 58f, Waveform.Square, 0.25f, 0.02f, 0.9f);
         c.Noise(0.05f, 1.05f, 0.3f, 0.05f, 0.7f, 1800f, 5200f);
         c.Pulse(0f, 1.1f, 28f, 0.45f);
         c.Saturate(1.8f);
-        return c.ToClip(name, 0.85f);
     }
 
     /// <summary>A rising whoosh with a glide up: the speed panel.</summary>
-    public static AudioClip Whoosh(string name)
+    public static readonly EffectRecipe Whoosh = new(0.75f, 41, DrawWhoosh);
+
+    private static void DrawWhoosh(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.75f, 41);
         c.Noise(0f, 0.72f, 0.9f, 0.25f, 0.22f, 400f, 1800f, 4f);
         c.Tone(0f, 0.6f, 300f, 1200f, Waveform.Sine, 0.28f, 0.05f, 0.3f);
         c.Tone(0.05f, 0.6f, 1200f, 2400f, Waveform.Triangle, 0.08f, 0.1f, 0.2f);
-        return c.ToClip(name);
     }
 
     /// <summary>Glass bursting: a sharp crack, a low thud and a shower of tinkling fragments.</summary>
-    public static AudioClip GlassShatter(string name)
+    public static readonly EffectRecipe GlassShatter = new(1.2f, 51, DrawGlassShatter);
+
+    private static void DrawGlassShatter(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.2f, 51);
         c.Noise(0f, 0.2f, 1f, 0.0005f, 0.03f, 1500f, 12000f);
         c.Tone(0f, 0.25f, 180f, 80f, Waveform.Sine, 0.4f, 0.002f, 0.08f);
         for (var i = 0; i < 42; i++)
@@ -66,22 +66,22 @@ internal static class SoundEffects
         }
 
         c.Noise(0.02f, 0.6f, 0.25f, 0.01f, 0.18f, 4000f, 12000f);
-        return c.ToClip(name);
     }
 
     /// <summary>A two-note coin chime.</summary>
-    public static AudioClip CoinChime(string name)
+    public static readonly EffectRecipe CoinChime = new(0.45f, 61, DrawCoinChime, peak: 0.8f);
+
+    private static void DrawCoinChime(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.45f, 61);
         Chime(c, 0f, 987.8f, 0.5f, 0.12f);
         Chime(c, 0.07f, 1318.5f, 0.55f, 0.2f);
-        return c.ToClip(name, 0.8f);
     }
 
     /// <summary>Coins pouring into the counter: quick rising chimes and a sparkling chord.</summary>
-    public static AudioClip CoinCascade(string name)
+    public static readonly EffectRecipe CoinCascade = new(1.3f, 71, DrawCoinCascade, peak: 0.8f);
+
+    private static void DrawCoinCascade(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.3f, 71);
         for (var i = 0; i < 12; i++)
         {
             Chime(c, (i * 0.06f) + c.Random(0f, 0.012f), 1000f * MathF.Pow(2f, i / 12f), 0.3f, 0.09f);
@@ -91,14 +91,13 @@ internal static class SoundEffects
         {
             Chime(c, 0.78f, f, 0.3f, 0.35f);
         }
-
-        return c.ToClip(name, 0.8f);
     }
 
     /// <summary>A short fanfare: a rising arpeggio into a bright major chord.</summary>
-    public static AudioClip LevelUp(string name)
+    public static readonly EffectRecipe LevelUp = new(1.05f, 81, DrawLevelUp);
+
+    private static void DrawLevelUp(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.05f, 81);
         float[] arpeggio = [523.3f, 659.3f, 784f];
         for (var i = 0; i < arpeggio.Length; i++)
         {
@@ -113,25 +112,25 @@ internal static class SoundEffects
         }
 
         c.Noise(0.26f, 0.6f, 0.12f, 0.02f, 0.2f, 6000f, 14000f);
-        return c.ToClip(name);
     }
 
     /// <summary>Powering up: detuned saws climbing two octaves with a rushing noise.</summary>
-    public static AudioClip RageUp(string name)
+    public static readonly EffectRecipe RageUp = new(0.9f, 91, DrawRageUp);
+
+    private static void DrawRageUp(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.9f, 91);
         c.Tone(0f, 0.85f, 110f, 440f, Waveform.Saw, 0.35f, 0.04f, 0.8f, 6f, 0.01f);
         c.Tone(0f, 0.85f, 111.5f, 446f, Waveform.Saw, 0.3f, 0.04f, 0.8f);
         c.Tone(0f, 0.85f, 220f, 880f, Waveform.Square, 0.12f, 0.06f, 0.6f);
         c.Noise(0f, 0.85f, 0.35f, 0.3f, 0.3f, 600f, 2500f, 3f);
         c.Saturate(1.5f);
-        return c.ToClip(name);
     }
 
     /// <summary>A rank list rolling: ticks that come faster and rise a little.</summary>
-    public static AudioClip ReaderMove(string name)
+    public static readonly EffectRecipe ReaderMove = new(0.9f, 101, DrawReaderMove, peak: 0.75f);
+
+    private static void DrawReaderMove(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.9f, 101);
         var at = 0f;
         for (var i = 0; i < 16 && at < 0.86f; i++)
         {
@@ -140,23 +139,22 @@ internal static class SoundEffects
             c.Noise(at, 0.01f, 0.2f, 0.0003f, 0.003f, 2500f, 8000f);
             at += 0.085f - (i * 0.0035f);
         }
-
-        return c.ToClip(name, 0.75f);
     }
 
     /// <summary>The rank list settling: a soft thunk and a bright ding.</summary>
-    public static AudioClip ReaderStop(string name)
+    public static readonly EffectRecipe ReaderStop = new(0.6f, 111, DrawReaderStop, peak: 0.8f);
+
+    private static void DrawReaderStop(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.6f, 111);
         c.Tone(0f, 0.15f, 300f, 120f, Waveform.Sine, 0.5f, 0.001f, 0.05f);
         c.Bell(0.02f, 1568f, 0.45f, 0.22f, 1f, 2f, 3.01f);
-        return c.ToClip(name, 0.8f);
     }
 
     /// <summary>A firecracker: the bang, then crackling pops thinning out.</summary>
-    public static AudioClip Firecracker(string name)
+    public static readonly EffectRecipe Firecracker = new(1f, 121, DrawFirecracker);
+
+    private static void DrawFirecracker(SoundCanvas c)
     {
-        var c = new SoundCanvas(1f, 121);
         c.Noise(0f, 0.3f, 1f, 0.0005f, 0.06f, 200f, 9000f);
         c.Tone(0f, 0.3f, 90f, 40f, Waveform.Sine, 0.6f, 0.001f, 0.12f);
         for (var i = 0; i < 26; i++)
@@ -164,14 +162,13 @@ internal static class SoundEffects
             var at = 0.1f + (MathF.Pow(c.Random(0f, 1f), 1.6f) * 0.8f);
             c.Noise(at, 0.04f, c.Random(0.25f, 0.6f), 0.0003f, c.Random(0.004f, 0.01f), 1500f, 10000f);
         }
-
-        return c.ToClip(name);
     }
 
     /// <summary>Four running footsteps: a soft thump and a scuff each.</summary>
-    public static AudioClip Footsteps(string name)
+    public static readonly EffectRecipe Footsteps = new(0.8f, 131, DrawFootsteps, peak: 0.75f);
+
+    private static void DrawFootsteps(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.8f, 131);
         for (var i = 0; i < 4; i++)
         {
             var at = i * 0.19f;
@@ -179,14 +176,13 @@ internal static class SoundEffects
             c.Tone(at, 0.12f, f, f * 0.55f, Waveform.Sine, 0.55f, 0.002f, 0.035f);
             c.Noise(at, 0.09f, 0.35f, 0.002f, 0.03f, 150f, 900f);
         }
-
-        return c.ToClip(name, 0.75f);
     }
 
     /// <summary>A hit: a body thud, a crunch and a short growl of a grunt.</summary>
-    public static AudioClip Damage(string name, bool second)
+    public static EffectRecipe Damage(bool second) => new(0.55f, second ? 143u : 141u, c => DrawDamage(c, second));
+
+    private static void DrawDamage(SoundCanvas c, bool second)
     {
-        var c = new SoundCanvas(0.55f, second ? 143u : 141u);
         c.Tone(0f, 0.35f, second ? 100f : 120f, second ? 38f : 45f, Waveform.Sine, 0.9f, 0.001f, 0.12f);
         c.Noise(0f, 0.15f, 0.6f, 0.0005f, second ? 0.04f : 0.05f, second ? 1500f : 150f, second ? 4000f : 1200f);
         c.Tone(0.02f, 0.3f, second ? 210f : 170f, second ? 130f : 110f, Waveform.Saw, 0.35f, 0.01f, 0.12f, 22f, 0.03f);
@@ -196,28 +192,27 @@ internal static class SoundEffects
         }
 
         c.Saturate(1.4f);
-        return c.ToClip(name);
     }
 
     /// <summary>The finishing blow: a rising rush into a deep boom and a clang.</summary>
-    public static AudioClip FinBash(string name)
+    public static readonly EffectRecipe FinBash = new(1.45f, 151, DrawFinBash);
+
+    private static void DrawFinBash(SoundCanvas c)
     {
-        var c = new SoundCanvas(1.45f, 151);
         c.Noise(0f, 0.5f, 0.7f, 0.45f, 0.05f, 300f, 1200f, 4f);
         c.Tone(0.5f, 0.9f, 70f, 30f, Waveform.Sine, 1f, 0.002f, 0.45f);
         c.Noise(0.5f, 0.5f, 0.6f, 0.001f, 0.2f, 60f, 1500f);
         c.Bell(0.5f, 600f, 0.3f, 0.35f, 1f, 1.57f, 2.38f);
-        return c.ToClip(name);
     }
 
     /// <summary>Spears shooting up: a sharp rising "shing", a ring of steel and a thunk.</summary>
-    public static AudioClip Spear(string name)
+    public static readonly EffectRecipe Spear = new(0.55f, 161, DrawSpear);
+
+    private static void DrawSpear(SoundCanvas c)
     {
-        var c = new SoundCanvas(0.55f, 161);
         c.Tone(0f, 0.15f, 200f, 90f, Waveform.Sine, 0.5f, 0.001f, 0.05f);
         c.Noise(0f, 0.2f, 0.55f, 0.005f, 0.06f, 2000f, 6000f, 2f);
         c.Bell(0.01f, 1900f, 0.25f, 0.22f, 1f, 1.505f, 2.26f, 3.1f);
-        return c.ToClip(name);
     }
 
     private static void Chime(SoundCanvas c, float at, float hz, float volume, float decay)

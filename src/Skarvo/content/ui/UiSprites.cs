@@ -12,17 +12,11 @@ public static class UiSprites
     /// <summary>Paints every icon now (called on a worker thread at start-up, so the display's first build finds them made).</summary>
     public static void Prefetch()
     {
-        _ = Gear;
-        _ = Hand;
-        _ = ArrowDown;
-        _ = Burst;
-        _ = StepPlain;
-        _ = StepLit;
-        _ = WorldIcons;
-        _ = Coin;
-        _ = ArrowUp;
-        _ = Sliders;
-        _ = Flag;
+        Sprite[] icons = [Gear, Hand, ArrowDown, Burst, StepPlain, StepLit, .. WorldIcons, Coin, ArrowUp, Sliders, Flag];
+        foreach (var icon in icons)
+        {
+            icon.EnsurePainted();
+        }
     }
 
     /// <summary>A cog wheel (the settings button).</summary>

@@ -25,11 +25,15 @@ public class Coin : Behaviour
             coll.Enabled = false;
         }
 
-        Transform.LocalMoveYTo(Transform.LocalPosition.Y + moveY, duration).OnComplete(vanish ??= Vanish);
+        Transform.LocalMoveYTo(Transform.LocalPosition.Y + moveY, duration).OnComplete(vanish!).SetRecyclable();
         SoundManager.instance.PlaySFX(SOUND, false);
     }
 
-    protected override void Awake() => coll = GetComponentInChildren<Collider>(includeInactive: true);
+    protected override void Awake()
+    {
+        coll = GetComponentInChildren<Collider>(includeInactive: true);
+        vanish = Vanish;
+    }
 
     private void Vanish() => SceneObject.Destroy(SceneObject);
 }

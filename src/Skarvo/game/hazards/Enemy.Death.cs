@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using common;
 using Skarvo.Engine.Core;
@@ -18,6 +17,11 @@ public partial class Enemy
     public const float HEAD_PUSH_SHARE = 0.5f;
     public const float HEAD_LIFT_MIN = 0.2f;
     public const float HEAD_LIFT_MAX = 0.3f;
+
+    // The waits of the death routines, made once: enemies die by the hundred.
+    private static readonly WaitForSeconds StrikeDeathWait = new(STRIKE_DEATH_DELAY + DESTROY_AFTER_DEATH);
+    private static readonly WaitForSeconds TrapDeathWait = new(DESTROY_AFTER_TRAP);
+    private static readonly WaitForSeconds HideWait = new(1f);
 
     /// <summary>Killed by the runner's strike.</summary>
     public void Damage(Player player)
@@ -41,7 +45,7 @@ public partial class Enemy
         var p = Transform.Position;
         engine?.gameUI?.inGameUI?.CreateFloatingDamage(new Vector3(p.X, p.Y + 2f, p.Z));
         CountKill();
-        StartDeath(STRIKE_DEATH_DELAY, runner);
+        StartDeath(runner);
     }
 
     /// <summary>Killed by a trap: thrown by <paramref name="force"/>, no blood, head or emoji.</summary>
@@ -83,23 +87,25 @@ public partial class Enemy
         }
 
         face.SceneObject.SetActive(true);
+        shownFace = face;
         Tween.Sequence()
             .Append(face.PunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.2f, 10, 1f))
             .AppendInterval(0.2f)
             .Append(face.ScaleTo(Vector3.Zero, 0.2f))
-            .OnComplete(() => SceneObject.Destroy(face.SceneObject));
+            .OnComplete(hideFace!)
+            .SetRecyclable();
     }
 
     /// <summary>The strike's death sequence with its usual delay.</summary>
-    public void StartDeath() => StartDeath(STRIKE_DEATH_DELAY, GameEngine.Running?.player);
+    public void StartDeath() => StartDeath(GameEngine.Running?.player);
 
     /// <summary>The trap's death sequence.</summary>
-    public void StartTrapDeath() => StartRoutine(DestroyAfter(DESTROY_AFTER_TRAP));
+    public void StartTrapDeath() => StartDelayed(TrapDeathWait, DestroySelf, this);
 
     /// <summary>Returns <paramref name="obj"/> to the run's pool after 1 s.</summary>
-    public void Co_Hide(SceneObject obj) => StartRoutine(ReturnAfter(obj, 1f));
+    public void Co_Hide(SceneObject obj) => StartDelayed(HideWait, ReturnToPool, obj);
 
-    private void StartDeath(float delay, Player? runner)
+    private void StartDeath(Player? runner)
     {
         var p = Transform.Position;
         var leftOfRunner = runner != null && p.X < runner.Transform.Position.X;
@@ -131,7 +137,7 @@ public partial class Enemy
             }
         }
 
-        StartRoutine(DestroyAfter(delay + DESTROY_AFTER_DEATH));
+        StartDelayed(StrikeDeathWait, DestroySelf, this);
     }
 
     // The collider and animator go off and the bones fall free: the body is a rag doll from here on.
@@ -150,6 +156,14 @@ public partial class Enemy
         ragdoll?.SetRagdoll(true);
     }
 
+    private void HideFace()
+    {
+        if (shownFace != null)
+        {
+            SceneObject.Destroy(shownFace.SceneObject);
+        }
+    }
+
     private void CountKill()
     {
         var status = StatusManager.instance;
@@ -160,15 +174,10 @@ public partial class Enemy
         }
     }
 
-    private IEnumerator DestroyAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        SceneObject.Destroy(SceneObject);
-    }
+    private static void DestroySelf(Enemy e) => SceneObject.Destroy(e.SceneObject);
 
-    private static IEnumerator ReturnAfter(SceneObject obj, float seconds)
+    private static void ReturnToPool(SceneObject obj)
     {
-        yield return new WaitForSeconds(seconds);
         var pool = GameEngine.Running?.pooler;
         if (pool != null && IsAlive(pool))
         {

@@ -44,6 +44,10 @@ public partial class Enemy : Behaviour
     private Ragdoll? ragdoll;
     private RigidBody[] bodies = [];
 
+    // The emoji face that popped, and what takes it away when its pop ends (made once, not per strike).
+    private Transform? shownFace;
+    private Action? hideFace;
+
     /// <summary>The head-cut model an enemy of this object name loads: by the family its name contains, else none.</summary>
     public static string HeadCutName(string objectName)
     {
@@ -90,6 +94,7 @@ public partial class Enemy : Behaviour
         ShowHair();
         ragdoll = enemyPrefab?.GetComponent<Ragdoll>() ?? GetComponentInChildren<Ragdoll>(includeInactive: true);
         bodies = GetComponentsInChildren<RigidBody>(includeInactive: true);
+        hideFace = HideFace;
     }
 
     protected override void Start() => animator?.Play(StateName(enemyAniType));
@@ -148,7 +153,7 @@ public partial class Enemy : Behaviour
     internal static T? TrapOf<T>(Collider other)
         where T : Component => other.Transform.Parent?.Parent?.GetComponent<T>();
 
-    /// <summary>Turns the emoji faces towards the game camera.</summary>
+    /// <summary>Turns the emoji faces that are shown towards the game camera.</summary>
     internal static void FaceCamera(Transform[] faces, GameEngine engine)
     {
         var camera = engine.smoothFollow?.camera;
@@ -157,10 +162,15 @@ public partial class Enemy : Behaviour
             return;
         }
 
+        // Hidden faces (all of them, for a figure that has shown none) are left alone: a face is a billboard, drawn
+        // towards the camera whatever its turn, so turning the hidden ones every frame only costs.
         var at = camera.Transform.Position;
         for (var i = 0; i < faces.Length; i++)
         {
-            faces[i]?.LookAt(at);
+            if (faces[i] is { } face && face.SceneObject.ActiveInHierarchy)
+            {
+                face.LookAt(at);
+            }
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
@@ -59,7 +58,7 @@ public partial class FollowEnemy
             Halt();
         }
 
-        StartRoutine(ReturnToPool());
+        StartDelayed(ReturnWait, static f => f.ReturnToPool(), this);
     }
 
     /// <summary>A copy of the blood splash at the chaser.</summary>
@@ -86,7 +85,9 @@ public partial class FollowEnemy
             .AppendInterval(0.3f)
             .Append(face.ScaleTo(Vector3.Zero, 0.2f))
             .AppendInterval(1f)
-            .SetLoops(-1, LoopType.Restart);
+            .SetLoops(-1, LoopType.Restart)
+            .OnKill(forgetSeq!)
+            .SetRecyclable();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -143,9 +144,8 @@ public partial class FollowEnemy
         }
     }
 
-    private IEnumerator ReturnToPool()
+    private void ReturnToPool()
     {
-        yield return ReturnWait;
         var pool = engine?.pooler;
         if (pool != null && !pool.IsDestroyed)
         {

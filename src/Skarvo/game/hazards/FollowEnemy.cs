@@ -39,6 +39,9 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
     public GameEngine? engine;
     public PlayerState state = PlayerState.IDLE;
     public Sequence? seq;
+
+    // Forgets the emoji loop when it is killed, however that comes (its tweens go back to the pool and serve others).
+    private Action? forgetSeq;
     public bool showEmoji;
 
     private Ragdoll? ragdoll;
@@ -94,6 +97,7 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
 
     protected override void Awake()
     {
+        forgetSeq = () => seq = null;
         coll = GetComponentInChildren<Collider>(includeInactive: true);
         if (coll != null)
         {

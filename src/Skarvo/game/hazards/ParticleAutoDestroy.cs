@@ -1,4 +1,3 @@
-using System.Collections;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Routines;
@@ -15,25 +14,20 @@ public class ParticleAutoDestroy : Behaviour
 
     public bool OnlyDeactivate;
 
-    protected override void OnEnable() => StartRoutine(WaitUntilDone());
+    private ParticleSystem? ps;
 
-    private IEnumerator WaitUntilDone()
+    // Checked every half second from a pooled routine: effects play on every strike.
+    protected override void OnEnable()
     {
-        var ps = GetComponent<ParticleSystem>();
-        if (ps == null)
+        ps = GetComponent<ParticleSystem>();
+        if (ps != null)
         {
-            yield break;
+            StartDelayed(Check, static e => e.ps!.IsAlive(true), static e => e.Finish(), this);
         }
+    }
 
-        while (true)
-        {
-            yield return Check;
-            if (!ps.IsAlive(true))
-            {
-                break;
-            }
-        }
-
+    private void Finish()
+    {
         if (OnlyDeactivate)
         {
             SceneObject.SetActive(false);

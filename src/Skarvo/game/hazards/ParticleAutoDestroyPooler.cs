@@ -1,4 +1,3 @@
-using System.Collections;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Pooling;
 using Skarvo.Engine.Rendering;
@@ -10,29 +9,24 @@ public class ParticleAutoDestroyPooler : Behaviour
 {
     public bool OnlyDeactivate;
 
-    protected override void OnEnable() => StartRoutine(WaitUntilDone());
+    private ParticleSystem? ps;
 
-    private IEnumerator WaitUntilDone()
+    // Checked every half second from a pooled routine: effects play on every strike.
+    protected override void OnEnable()
     {
-        var ps = GetComponent<ParticleSystem>();
-        if (ps == null)
+        ps = GetComponent<ParticleSystem>();
+        if (ps != null)
         {
-            yield break;
+            StartDelayed(common.ParticleAutoDestroy.Check, static e => e.ps!.IsAlive(true), static e => e.Finish(), this);
         }
+    }
 
-        while (true)
-        {
-            yield return common.ParticleAutoDestroy.Check;
-            if (!ps.IsAlive(true))
-            {
-                break;
-            }
-        }
-
+    private void Finish()
+    {
         if (OnlyDeactivate)
         {
             SceneObject.SetActive(false);
-            yield break;
+            return;
         }
 
         Transform.SetParent(null, worldPositionStays: true);

@@ -24,11 +24,21 @@ public class Aim : Behaviour
         }
 
         var enemy = other.GetComponent<Enemy>();
-        if (enemy == null)
+        if (enemy != null)
+        {
+            Strike(enemy);
+        }
+    }
+
+    /// <summary>Hits <paramref name="enemy"/>, which came into the volume: the runner's attack speed, the kill, the buzz, and one chaser for a roadside enemy.</summary>
+    public void Strike(Enemy enemy)
+    {
+        if (player == null)
         {
             return;
         }
 
+        var engine = GameEngine.Running;
         player.currentAttackSpeedTime = player.attackSpeedTime;
         enemy.Damage(player);
         if (SettingKeys.MuteHaptic == 0)

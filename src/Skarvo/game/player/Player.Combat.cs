@@ -84,7 +84,8 @@ public partial class Player
             ShowPower();
             currentGender?.LocalRotateTo(new Vector3(0f, 360f, 0f), wheelWindTime, RotateMode.Beyond360)
                 .SetEase(Ease.Linear)
-                .SetLoops(-1, LoopType.Incremental);
+                .SetLoops(-1, LoopType.Incremental)
+                .SetRecyclable();
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Routines;
@@ -43,12 +42,11 @@ public partial class Player
 
         aura.Transform.SetParent(Transform, worldPositionStays: true);
         aura.Transform.LocalRotation = Quaternion.Identity;
-        StartRoutine(ReturnAura(aura));
+        StartDelayed(AuraWait, static s => s.Player.ReturnAura(s.Aura), (Player: this, Aura: aura));
     }
 
-    private IEnumerator ReturnAura(SceneObject aura)
+    private void ReturnAura(SceneObject aura)
     {
-        yield return AuraWait;
         var pool = engine?.pooler;
         if (pool != null && !pool.IsDestroyed)
         {

@@ -3,6 +3,9 @@ using Skarvo.Engine.Core;
 /// <summary>The hit markers are reused: one is shown per struck enemy, and a run strikes hundreds.</summary>
 public partial class InGameUI
 {
+    /// <summary>Markers made with the display, enough for the strikes of a rage burst, so none is made mid-run.</summary>
+    public const int HIT_MARKERS_MADE_AHEAD = 12;
+
     private readonly Stack<FloatingDamageEfx> spareHitMarkers = new();
     private Action<FloatingDamageEfx>? keepHitMarker;
 
@@ -33,6 +36,31 @@ public partial class InGameUI
         }
 
         return made;
+    }
+
+    // Made and woken now, then switched off; a strike shows one, rising from the next frame.
+    private void MakeHitMarkersAhead()
+    {
+        var parent = DisplayRect?.Transform;
+        if (parent == null || !Templates.Exists(floatingDamage))
+        {
+            return;
+        }
+
+        for (var i = 0; i < HIT_MARKERS_MADE_AHEAD; i++)
+        {
+            var made = Templates.Instantiate(floatingDamage, parent);
+            var efx = made?.GetComponent<FloatingDamageEfx>();
+            if (efx == null)
+            {
+                SceneObject.Destroy(made);
+                return;
+            }
+
+            made!.SetActive(false);
+            efx.finished = keepHitMarker ??= KeepHitMarker;
+            spareHitMarkers.Push(efx);
+        }
     }
 
     private void KeepHitMarker(FloatingDamageEfx marker)

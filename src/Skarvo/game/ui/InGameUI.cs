@@ -67,6 +67,7 @@ public partial class InGameUI : Behaviour
         EventBus.Listen(FINBASH_EVENT, Event_Finbash);
         Init_Listener();
         Init_SoundOption();
+        MakeHitMarkersAhead();
     }
 
     protected override void Start() => StatusManager.instance.Set_State(GameState.READY);

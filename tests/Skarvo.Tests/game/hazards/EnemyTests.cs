@@ -86,6 +86,22 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void While_playing_a_shown_face_turns_to_the_camera_and_the_hidden_ones_are_left_alone()
+    {
+        var e = Place("Man", 2f, 40f);
+        var shown = e.emotions[0];
+        shown.SceneObject.SetActive(true);
+        var hidden = e.emotions[1];
+        var hiddenTurn = hidden.Rotation;
+        run.Play().Frames(2);
+
+        var camera = run.Engine.smoothFollow!.camera!.Transform.Position;
+        var toCamera = Vector3.Normalize(camera - shown.Position);
+        Assert.True(Vector3.Dot(shown.Forward, toCamera) > 0.999f);
+        Assert.Equal(hiddenTurn, hidden.Rotation);
+    }
+
+    [Fact]
     public void A_strike_throws_the_body_and_the_head_apart_bleeds_away_from_the_runner_and_counts_the_kill()
     {
         run.Play().Frames(5);

@@ -1,45 +1,19 @@
-using Skarvo.Common;
-using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Physics;
-using Skarvo.Engine.Storage;
-using Skarvo.Tests.Content;
 
 namespace Skarvo.Tests.Game.Player;
 
 /// <summary>Steady frames of play on the densest stage: the runner running and steering, enemies idling and walking, the pack chasing, the camera following.</summary>
 public sealed class SteadyPlayAllocationTests : IDisposable
 {
-    private const string Scene = "3_Game_Started_Steady";
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-steady-" + Guid.NewGuid().ToString("N"));
-    private TestHarness? harness;
+    private DensestStageRun? run;
 
-    public SteadyPlayAllocationTests()
-    {
-        ContentSetup.Register();
-        StartingDisplay.Register(Scene);
-    }
-
-    public void Dispose()
-    {
-        harness?.Dispose();
-        if (Directory.Exists(dataDir))
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
+    public void Dispose() => run?.Dispose();
 
     [Fact]
     public void A_steady_frame_of_play_on_the_densest_stage_allocates_nothing()
     {
-        Directory.CreateDirectory(dataDir);
-        using (var store = new SettingsStore(dataDir))
-        {
-            store.SetInt(SettingKeys.CUR_STAGE_NUM, 10);
-            store.Save();
-        }
-
-        harness = new TestHarness(Scene, dataDirectory: dataDir);
-        harness.Step(3);
+        run = new DensestStageRun("3_Game_Started_Steady");
+        var harness = run.Harness;
         var runner = kiroda.GameEngine.instance!.player!;
         Assert.Equal(kiroda.PlayerState.MOVE, runner.state);
 

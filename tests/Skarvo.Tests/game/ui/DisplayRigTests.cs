@@ -91,8 +91,7 @@ public sealed class DisplayRigTests : IDisposable
         scene.Display.CreateFloatingDamage(enemy);
         scene.Display.CreateFloatingDamage(new Vector3(0f, 2f, -30f));
 
-        var markers = scene.Display.DisplayRect!.Transform.Children.Where(c => c.SceneObject.Name == "FloatingDamage").ToList();
-        var marker = Assert.Single(markers).SceneObject.GetComponent<RectTransform>()!;
+        var marker = Assert.Single(Markers(), m => m.ActiveSelf).GetComponent<RectTransform>()!;
         var screen = camera.WorldToScreenPoint(enemy);
         var expected = GameUI.canvas!.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         Assert.Equal(expected.X, marker.CanvasPosition.X, 1);
@@ -107,37 +106,43 @@ public sealed class DisplayRigTests : IDisposable
     {
         PlayWithTheCameraBehindTheRunner();
         var enemy = StruckEnemy;
+
+        // The display makes its markers ahead, switched off; strikes show them and make none.
+        Assert.Equal(InGameUI.HIT_MARKERS_MADE_AHEAD, Markers().Count);
+        Assert.DoesNotContain(Markers(), m => m.ActiveSelf);
         scene.Display.CreateFloatingDamage(enemy);
         scene.Display.CreateFloatingDamage(enemy);
-        var first = Markers();
+        var first = Markers().Where(m => m.ActiveSelf).ToList();
         Assert.Equal(2, first.Count);
         var shown = first[0].GetComponent<Text>()!.Color;
 
         scene.Harness.StepSeconds(1f);
         Assert.All(first, m => Assert.False(m.ActiveSelf || m.IsDestroyed));
-        Assert.Equal(2, scene.Display.SpareHitMarkerCount);
+        Assert.Equal(InGameUI.HIT_MARKERS_MADE_AHEAD, scene.Display.SpareHitMarkerCount);
 
-        // Three strikes: the two kept markers and one new one.
+        // Three strikes: the two markers that have risen once and one shown for the first time.
         for (var i = 0; i < 3; i++)
         {
             scene.Display.CreateFloatingDamage(enemy);
         }
 
         var markers = Markers();
-        Assert.Equal(3, markers.Count);
-        Assert.Equal(3, markers.Count(m => m.ActiveSelf));
-        Assert.Subset(markers.ToHashSet(), first.ToHashSet());
+        Assert.Equal(InGameUI.HIT_MARKERS_MADE_AHEAD, markers.Count);
+        var shownNow = markers.Where(m => m.ActiveSelf).ToList();
+        Assert.Equal(3, shownNow.Count);
+        Assert.Subset(shownNow.ToHashSet(), first.ToHashSet());
         var again = first[0].GetComponent<RectTransform>()!;
         var start = again.AnchoredPosition;
         Assert.Equal(shown, first[0].GetComponent<Text>()!.Color);
 
-        // The kept one rises as a new one does: from the next frame, 500 units in 0.8 s.
+        // The kept one rises as one shown for the first time does: from the next frame, 500 units in 0.8 s.
         scene.Harness.StepSeconds(0.4f);
         Assert.Equal(start.Y + 250f, again.AnchoredPosition.Y, 0);
-        var made = Assert.Single(markers.Except(first));
-        Assert.Equal(made.GetComponent<RectTransform>()!.AnchoredPosition.Y, again.AnchoredPosition.Y, 0);
+        var fresh = Assert.Single(shownNow.Except(first));
+        Assert.Equal(fresh.GetComponent<RectTransform>()!.AnchoredPosition.Y, again.AnchoredPosition.Y, 0);
+        Assert.InRange(fresh.GetComponent<Text>()!.Color.A, 0.3f, 0.8f);
         scene.Harness.StepSeconds(0.5f);
-        Assert.Equal(3, scene.Display.SpareHitMarkerCount);
+        Assert.Equal(InGameUI.HIT_MARKERS_MADE_AHEAD, scene.Display.SpareHitMarkerCount);
     }
 
     private static readonly Vector3 StruckEnemy = new(1.5f, 2f, 12f);

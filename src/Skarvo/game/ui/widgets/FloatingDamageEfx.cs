@@ -20,6 +20,9 @@ public class FloatingDamageEfx : Behaviour
     /// <summary>Called when the rise ends instead of destroying the marker; the receiver keeps it for the next strike.</summary>
     public Action<FloatingDamageEfx>? finished;
 
+    // The rise and the fade are made once and played again on every showing: a run strikes hundreds of times.
+    private ValueTween? rise;
+    private ValueTween? fade;
     private Action? finish;
     private Color shownColor;
     private bool shownColorKnown;
@@ -40,7 +43,14 @@ public class FloatingDamageEfx : Behaviour
         replayFrame = Time.InFrame ? Time.FrameCount : Time.FrameCount - 1;
     }
 
-    protected override void Start() => Rise();
+    // A marker made ahead and shown for the first time through Replay rises from its Update like any other.
+    protected override void Start()
+    {
+        if (replayFrame < 0)
+        {
+            Rise();
+        }
+    }
 
     protected override void Update()
     {
@@ -65,14 +75,29 @@ public class FloatingDamageEfx : Behaviour
             shownColorKnown = true;
         }
 
-        var from = rectTransform.AnchoredPosition;
-        rectTransform.AnchorMoveTo(new Vector2(from.X, from.Y + gapY), duration)
-            .SetEase(ease)
-            .OnComplete(finish ??= Finish);
-        if (text != null)
+        // Made on the first showing, and again when killed meanwhile (every tween is when a run starts again).
+        if (rise is not { IsActive: true } || (text != null && fade is not { IsActive: true }))
         {
-            text.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear);
+            rise?.Kill();
+            fade?.Kill();
+            MakeTweens();
+            return;
         }
+
+        rise.Replay();
+        fade?.Replay();
+    }
+
+    // Up by the gap from wherever the marker stands when the rise starts, fading after a moment.
+    private void MakeTweens()
+    {
+        if (rectTransform == null)
+        {
+            return;
+        }
+
+        rise = rectTransform.AnchorMoveTo(new Vector2(0f, gapY), duration).SetRelative().SetEase(ease).SetAutoKill(false).OnComplete(finish ??= Finish);
+        fade = text?.ColorTo(resultColor, MathF.Max(0f, duration - alphaGap)).SetDelay(alphaGap).SetEase(Ease.Linear).SetAutoKill(false);
     }
 
     private void Finish()
