@@ -24,6 +24,12 @@ internal sealed class TriggerTracker
     /// <summary>How far a collider may move (an idle animation, a sway) inside a box found clear of triggers before the tree is asked again.</summary>
     private const float ClearMargin = 0.5f;
 
+    /// <summary>
+    /// The exact test counts shapes a hair apart (about 1e-4) as touching: boxes are grown by this before they screen
+    /// pairs, so no pair it would confirm is screened out, and which side moved cannot change the answer.
+    /// </summary>
+    private const float TouchSlack = 1e-3f;
+
     private readonly PhysicsWorld world;
     private readonly DynamicTree triggerTree = new(static (_, _) => false);
     private readonly List<IDynamicTreeProxy> hits = [];
@@ -108,7 +114,7 @@ internal sealed class TriggerTracker
 
             var frame = new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation);
             hits.Clear();
-            tree.Query(hits, trigger.WorldBoundingBox);
+            tree.Query(hits, Near(trigger.WorldBoundingBox));
             for (var h = 0; h < hits.Count; h++)
             {
                 if (hits[h] is ColliderShape other)
@@ -394,7 +400,7 @@ internal sealed class TriggerTracker
 
             var frame = new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation);
             hits.Clear();
-            tree.Query(hits, trigger.WorldBoundingBox);
+            tree.Query(hits, Near(trigger.WorldBoundingBox));
             for (var h = 0; h < hits.Count; h++)
             {
                 // Resting with resting keeps its state; awake triggers already asked for themselves.
@@ -410,12 +416,12 @@ internal sealed class TriggerTracker
     /// Considers the resting triggers whose boxes touch the collider's. The tree is asked for a box a little wider than
     /// the collider's; when it holds no trigger, later passes skip the question while the collider stays inside it and
     /// no trigger has come to rest anywhere since. Every box in the triggers' tree is the one it was placed with, so
-    /// the wider answer filtered by the collider's own box is the answer the tree gives for that box, in its order.
+    /// the wider answer filtered by a box just around the collider's is the answer the tree gives for that box, in its order.
     /// </summary>
     private void PairWithRestingTriggers(ColliderShape other)
     {
         var box = other.WorldBoundingBox;
-        if (other.ClearStamp >= settledStamp && Encloses(other.ClearBox, box))
+        if (other.ClearStamp >= settledStamp && Encloses(other.ClearBox, Near(box)))
         {
             return;
         }
@@ -432,15 +438,22 @@ internal sealed class TriggerTracker
         }
 
         other.ClearStamp = long.MinValue;
+        var near = Near(box);
         for (var h = 0; h < hits.Count; h++)
         {
             var proxy = (TriggerProxy)hits[h];
             var trigger = proxy.Shape;
-            if (!IsAwake(trigger) && trigger.Owner is { } tb && !JBoundingBox.Disjoint(proxy.WorldBoundingBox, box))
+            if (!IsAwake(trigger) && trigger.Owner is { } tb && !JBoundingBox.Disjoint(proxy.WorldBoundingBox, near))
             {
                 Consider(trigger, new ShapeFrame(trigger, tb.Body.Position, tb.Body.Orientation), other);
             }
         }
+    }
+
+    private static JBoundingBox Near(in JBoundingBox box)
+    {
+        var slack = new JVector(TouchSlack);
+        return new JBoundingBox(box.Min - slack, box.Max + slack);
     }
 
     private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>

@@ -11,7 +11,8 @@ using Physics = Skarvo.Engine.Physics.Physics;
 
 /// <summary>
 /// The trigger pass looks only at what moved, woke or was made. Under seeded random play (teleports, syncs between
-/// steps, sleeping bodies, colliders switched off and on, triggers made around sleepers, layer and ignore changes)
+/// steps, sleeping bodies, colliders switched off and on, triggers made around sleepers, layer and ignore changes, a joint
+/// re-made)
 /// its overlaps must equal an exact test of every pair after every step.
 /// </summary>
 public sealed class TriggerPassReferenceTests
@@ -68,6 +69,13 @@ public sealed class TriggerPassReferenceTests
         pick.IsTrigger = true;
         colliders.Add(pick);
 
+        // A crate held inside a moving trigger by a joint; whether the two may collide flips now and then.
+        var holder = movers[0];
+        var held = f.Box(holder.Transform.Position, new Vector3(0.4f, 0.4f, 0.4f), dynamic: true, name: "Held", tag: "Held");
+        var joint = held.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = holder.GetComponent<RigidBody>();
+        colliders.Add(held.GetComponent<Collider>()!);
+
         for (var step = 0; step < 420; step++)
         {
             for (var m = 0; m < movers.Count; m++)
@@ -85,13 +93,54 @@ public sealed class TriggerPassReferenceTests
                 spinners[c].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.1f);
             }
 
-            Disturb(f, rng, colliders, statics, sleepers, movers);
+            Disturb(f, rng, colliders, statics, sleepers, movers, joint);
             f.Step();
             AssertMatchesReference(f.World, colliders, step);
         }
     }
 
-    private static void Disturb(PhysicsFixture f, GameRandom rng, List<Collider> colliders, List<SceneObject> statics, List<RigidBody> sleepers, List<SceneObject> movers)
+    /// <summary>Gaps around touching, each with the trigger or the other collider moving in while the other side rests.</summary>
+    public static TheoryData<float, bool> Gaps => new()
+    {
+        { -0.01f, false }, { -0.01f, true }, { 0f, false }, { 0f, true }, { 2e-5f, false }, { 2e-5f, true },
+        { 5e-5f, false }, { 5e-5f, true }, { 3e-4f, false }, { 3e-4f, true }, { 0.01f, false }, { 0.01f, true },
+    };
+
+    /// <summary>
+    /// The exact test counts boxes a hair apart as touching; the pass must give its answer whichever side moved, also
+    /// where the two bounding boxes do not quite meet.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void NearTouchesGetTheExactAnswerWhicheverSideMoved(float gap, bool triggerMoves)
+    {
+        using var f = new PhysicsFixture();
+        var zoneAt = new Vector3(0f, 3f, 0f);
+        var crateAt = new Vector3(0.3f, 3.1f, 0.8f + gap);
+        var away = new Vector3(0f, 0f, 20f);
+        var zone = f.Box(triggerMoves ? zoneAt + away : zoneAt, dynamic: false, kinematic: triggerMoves, name: "Zone", trigger: true);
+        var crate = f.Box(triggerMoves ? crateAt : crateAt + away, new Vector3(0.6f, 0.6f, 0.6f), dynamic: false, kinematic: true, name: "Crate");
+
+        // Apart until the resting side counts as resting, then the other side moves in.
+        f.Step(10);
+        (triggerMoves ? zone : crate).Transform.Position -= away;
+        f.Step(3);
+
+        var a = zone.GetComponent<Collider>()!.Shape!;
+        var b = crate.GetComponent<Collider>()!.Shape!;
+        var expected = NarrowPhase.Overlap(a, b, a.RigidBody.Orientation, b.RigidBody.Orientation, a.RigidBody.Position, b.RigidBody.Position);
+        Assert.Equal(expected, f.World.AreOverlapping(zone.GetComponent<Collider>()!, crate.GetComponent<Collider>()!));
+        if (gap <= 0f)
+        {
+            Assert.True(expected);
+        }
+        else if (gap >= 3e-4f)
+        {
+            Assert.False(expected);
+        }
+    }
+
+    private static void Disturb(PhysicsFixture f, GameRandom rng, List<Collider> colliders, List<SceneObject> statics, List<RigidBody> sleepers, List<SceneObject> movers, BallSocketJoint joint)
     {
         switch (rng.RangeExclusive(0, 24))
         {
@@ -139,6 +188,10 @@ public sealed class TriggerPassReferenceTests
                     bc.Size = new Vector3(rng.RangeInclusive(0.3f, 3f), rng.RangeInclusive(0.3f, 3f), rng.RangeInclusive(0.3f, 3f));
                 }
 
+                break;
+            case 10:
+                // Re-makes the joint and changes both bodies' ignore lists.
+                joint.EnableCollision = !joint.EnableCollision;
                 break;
         }
     }
