@@ -8,8 +8,9 @@ namespace Skarvo.App;
 
 /// <summary>
 /// Once a window has shown its first frame, the game's and the engine's code is compiled on two background threads,
-/// the sound clips are synthesised on a third, and the display's images are painted and the stage layouts read on a
-/// fourth, while the logo shows, so the game scene's first build and first frames do not stop for the compiler, the
+/// the music is synthesised on a third (the run's own loop first: the game scene's build waits for it) and the sound
+/// effects on a fourth, and the display's images are painted and the stage layouts read on a fifth, while the logo
+/// shows, so the game scene's first build and first frames do not stop for the compiler, the
 /// synthesiser, the painter or the JSON reader. They start after the first frame, not before, so they do not slow
 /// the window's opening; the logo's own images are painted at once, on their own worker, as its scene needs them
 /// first. Headless runs (tests, benchmarks) do without: their first frames are not watched.
@@ -36,7 +37,8 @@ public static class StartupWarmup
 
             started = true;
             CodeWarmup.Start([typeof(StartupWarmup).Assembly, .. CodeWarmup.EngineAssemblies]);
-            Resources.Prefetch(GameSounds.AllPaths);
+            Resources.Prefetch([GameSounds.InRunMusicPath, GameSounds.TitleMusicPath]);
+            Resources.Prefetch(GameSounds.EffectPaths);
             Spawn("content prefetch", static () =>
             {
                 UiSprites.Prefetch();
