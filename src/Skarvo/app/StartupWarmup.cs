@@ -1,16 +1,18 @@
+using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
 using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Physics;
 
 namespace Skarvo.App;
 
 /// <summary>
 /// Once a window has shown its first frame, the game's and the engine's code is compiled on two background threads,
 /// the music is synthesised on a third (the run's own loop first: the game scene's build waits for it) and the sound
-/// effects on a fourth, and the display's images are painted and the stage layouts read on a fifth, while the logo
-/// shows, so the game scene's first build and first frames do not stop for the compiler, the
+/// effects on a fourth, the display's images are painted and the stage layouts read on a fifth and the backgrounds'
+/// meshes made on a sixth, while the logo shows, so the game scene's first build and first frames do not stop for the compiler, the
 /// synthesiser, the painter or the JSON reader. They start after the first frame, not before, so they do not slow
 /// the window's opening; the logo's own images are painted at once, on their own worker, as its scene needs them
 /// first. Headless runs (tests, benchmarks) do without: their first frames are not watched.
@@ -44,6 +46,11 @@ public static class StartupWarmup
                 UiSprites.Prefetch();
                 StageTemplates.Prefetch();
             });
+            Spawn("scenery prefetch", BackgroundTemplates.Prefetch);
+
+            // The loop's physics world (its solver's buffers and trees) is made here, in the frame already shown,
+            // rather than in the game scene's build.
+            _ = PhysicsWorld.Current;
         });
     }
 
