@@ -1,3 +1,4 @@
+using Skarvo.Common;
 using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
@@ -47,6 +48,9 @@ public static class StartupWarmup
                 StageTemplates.Prefetch();
             });
             Spawn("scenery prefetch", BackgroundTemplates.Prefetch);
+
+            // The first date read loads the culture data (about 15 ms); the game scene's build reads the saved dates.
+            Spawn("culture warm-up", static () => SettingKeys.TryParseDate(SettingKeys.FormatDate(DateTimeOffset.UnixEpoch), out _));
 
             // The loop's physics world (its solver's buffers and trees) is made here, in the frame already shown,
             // rather than in the game scene's build.
