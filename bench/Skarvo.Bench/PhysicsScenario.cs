@@ -27,14 +27,14 @@ public sealed class PhysicsScenario : IBenchScenario
 
     public string Name => "physics";
 
-    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]";
+    public string Description => "85 rag dolls struck within 2 s, 10 s of fixed steps; our layer vs raw Jitter2 [--substeps N] [--threading auto|single|multi] [--threads N] [--seconds S] [--rounds N] [--trace]";
 
     public int Run(string[] args)
     {
         var options = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--threads N] [--seconds S] [--trace]");
+            Console.Error.WriteLine("usage: physics [--substeps 1..4] [--threading auto|single|multi] [--threads N] [--seconds S] [--rounds 1..9] [--trace]");
             return 2;
         }
 
@@ -43,17 +43,29 @@ public sealed class PhysicsScenario : IBenchScenario
             PhysicsThreads.MaxThreads = options.Threads;
         }
 
-        // A whole untimed run first, so the measured one sees compiled, tiered-up code.
+        // A whole untimed run first, so the measured ones see compiled, tiered-up code. Each measured round is a whole
+        // run of its own; the rounds' median ratio is the figure, so one round disturbed by the rest of the machine
+        // does not make it.
         Console.WriteLine("physics: warm-up run ...");
         RunOnce(options, options.Seconds, verbose: false);
-        Console.WriteLine("physics: measured run, " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
-        var result = RunOnce(options, options.Seconds, verbose: options.Trace);
+        Console.WriteLine("physics: " + options.Rounds + " measured rounds of " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
+        var results = new List<Result>();
+        var ratios = new List<double>();
+        for (var round = 1; round <= options.Rounds; round++)
+        {
+            var r = RunOnce(options, options.Seconds, verbose: options.Trace && round == 1);
+            var ratio = r.Ours.Sum() / Math.Max(1e-9, r.Raw.Sum());
+            results.Add(r);
+            ratios.Add(ratio);
+            Console.WriteLine(Invariant($"physics round {round}: ours mean={r.Ours.Average():F3} ms, raw mean={r.Raw.Average():F3} ms, ratio={ratio:F3}"));
+        }
 
-        var ours = Percentiles(result.Ours);
-        var raw = Percentiles(result.Raw);
-        var overhead = result.Ours.Sum() / Math.Max(1e-9, result.Raw.Sum());
+        var result = results[0];
+        var ours = Percentiles(results.SelectMany(r => r.Ours).ToList());
+        var raw = Percentiles(results.SelectMany(r => r.Raw).ToList());
+        var overhead = ratios.Order().ElementAt(ratios.Count / 2);
         Console.WriteLine(Invariant($"physics bodies={result.Bodies} joints={result.Joints} struck={result.Struck} trigger_enters={result.TriggerEnters} collisions={result.Collisions} sleeping_at_end={result.SleepingAtEnd}"));
-        Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={result.Gen0}"));
+        Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={results.Sum(r => r.Gen0)}"));
         Console.WriteLine(Invariant($"physics step_p50_ms={ours.P50:F3} step_p99_ms={ours.P99:F3} overhead_vs_raw={overhead:F3}"));
         return 0;
     }
@@ -77,6 +89,11 @@ public sealed class PhysicsScenario : IBenchScenario
             strikeStep[i] = rng.RangeInclusive(1, 119);
         }
 
+        // Each round's steps start from a collected heap: a collection left over from building the scene would land
+        // on whichever side stepped at that moment.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var steps = (int)MathF.Round(seconds / Dt);
         var ours = new List<double>(steps);
         var raw = new List<double>(steps);
@@ -115,7 +132,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
         if (verbose)
         {
-            Console.WriteLine("phases ms (flush, sync in, solver, sync out, triggers, callbacks): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
+            Console.WriteLine("phases ms (" + string.Join(", ", PhysicsWorld.PhaseNames) + "): " + string.Join(" ", world.PhaseTicks.Select((t, k) => ((t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToString("F3", CultureInfo.InvariantCulture))));
         }
         var sleeping = 0;
         foreach (var c in scene.Characters)
@@ -177,8 +194,12 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
 
-    /// <summary>Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Trace"/> prints each step's phases (flush, sync in, solver, sync out, triggers, callbacks).</summary>
-    private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, bool Trace)
+    /// <summary>
+    /// Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Rounds"/> is the
+    /// number of measured runs (odd, for a median); <see cref="Trace"/> prints each step's phases in the first round
+    /// (see PhysicsWorld.PhaseNames).
+    /// </summary>
+    private sealed record Options(int Substeps, PhysicsThreading Threading, int Threads, float Seconds, int Rounds, bool Trace)
     {
         public static Options? Parse(string[] args)
         {
@@ -187,6 +208,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
             var threads = 0;
+            var rounds = 5;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -208,6 +230,10 @@ public sealed class PhysicsScenario : IBenchScenario
                         threads = n;
                         i++;
                         break;
+                    case "--rounds" when int.TryParse(value, out var n) && n is >= 1 and <= 9:
+                        rounds = n;
+                        i++;
+                        break;
                     case "--trace":
                         trace = true;
                         break;
@@ -216,7 +242,7 @@ public sealed class PhysicsScenario : IBenchScenario
                 }
             }
 
-            return new Options(substeps, threading, threads, seconds, trace);
+            return new Options(substeps, threading, threads, seconds, rounds, trace);
         }
     }
 
@@ -396,6 +422,7 @@ public sealed class PhysicsScenario : IBenchScenario
         private readonly Dictionary<BallSocketJoint, List<Constraint>> joints = [];
         private readonly Dictionary<JBody, (JVector Position, JQuaternion Orientation)> starts = [];
         private readonly RawFilter filter = new();
+        private readonly Dictionary<JBody, List<RawShape>> held = [];
 
         public RawMirror(PhysicsWorld ours, Options options)
         {
@@ -418,12 +445,12 @@ public sealed class PhysicsScenario : IBenchScenario
 
             creations.Sort(static (a, b) => a.Id.CompareTo(b.Id));
             var madeBodies = new Dictionary<PhysicsBody, JBody>();
-            var madeShapes = new Dictionary<ColliderShape, TransformedShape>();
+            var madeShapes = new Dictionary<ColliderShape, RawShape>();
             foreach (var (_, body, shape) in creations)
             {
                 if (shape != null)
                 {
-                    madeShapes[shape] = new TransformedShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation);
+                    madeShapes[shape] = new RawShape(CopyPrimitive(shape.OriginalShape), shape.Translation, shape.Transformation) { IsTrigger = shape.IsTrigger };
                 }
                 else
                 {
@@ -440,10 +467,15 @@ public sealed class PhysicsScenario : IBenchScenario
                 foreach (var shape in pb.Shapes)
                 {
                     var copy = madeShapes[shape];
-                    dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
-                    if (shape.IsTrigger)
+                    copy.Ignores = filter.IgnoresOf(dst);
+                    if (pb.Detecting)
                     {
-                        filter.Triggers.Add(copy);
+                        dst.AddShape(copy, MassInertiaUpdateMode.Preserve);
+                    }
+                    else
+                    {
+                        // A standing part that detects nothing has its shapes out of our world: the copy's wait too.
+                        (held.TryGetValue(dst, out var list) ? list : held[dst] = []).Add(copy);
                     }
                 }
 
@@ -499,6 +531,19 @@ public sealed class PhysicsScenario : IBenchScenario
                 joints[j] = list;
                 filter.Ignore(b1, b2);
             }
+
+            // Our parked parts sleep from the start, whole figures at once: so do their copies.
+            foreach (var dst in held.Keys)
+            {
+                if (!dst.IsActive)
+                {
+                    continue;
+                }
+
+                dst.Velocity = JVector.Zero;
+                dst.AngularVelocity = JVector.Zero;
+                raw.ForceSleepIsland(dst.Island);
+            }
         }
 
         public void SetDynamic(Ragdoll ragdoll)
@@ -507,6 +552,15 @@ public sealed class PhysicsScenario : IBenchScenario
             {
                 var src = p.Body.Body!.Body;
                 var dst = byOurs[src];
+                if (held.Remove(dst, out var shapes))
+                {
+                    // Struck, our part detects again: the copy's shapes come back.
+                    foreach (var shape in shapes)
+                    {
+                        dst.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                    }
+                }
+
                 dst.MotionType = MotionType.Dynamic;
                 dst.SetActivationState(true);
 
@@ -550,19 +604,21 @@ public sealed class PhysicsScenario : IBenchScenario
             }
         }
 
-        /// <summary>Copies the kinematic poses, then times one raw step (with the removals our step also made).</summary>
+        /// <summary>
+        /// Copies the kinematic poses and the removals, then times one raw step. Our layer takes a disabled collider's
+        /// body out when it is disabled, before its step, so the copy's removals are not timed either. Driving the
+        /// copy's kinematic and moved static bodies stays untimed too, though our step times its own: that much is in
+        /// the copy's favour.
+        /// </summary>
         public double Step()
         {
-            var removals = 0L;
             for (var i = pairs.Count - 1; i >= 0; i--)
             {
                 var (src, dst) = pairs[i];
                 if (!src.IsValid)
                 {
                     // Our layer took the body out (a disabled trigger volume): the copy goes too.
-                    var t = Stopwatch.GetTimestamp();
                     raw.Remove(dst);
-                    removals += Stopwatch.GetTimestamp() - t;
                     pairs.RemoveAt(i);
                     continue;
                 }
@@ -576,8 +632,9 @@ public sealed class PhysicsScenario : IBenchScenario
                         dst.Orientation = src.Orientation;
                     }
                 }
-                else if (src.MotionType == MotionType.Kinematic && starts.TryGetValue(src, out var from))
+                else if (src.MotionType == MotionType.Kinematic && starts.TryGetValue(src, out var from) && (src.IsActive || src.Position != from.Position || src.Orientation != from.Orientation))
                 {
+                    // (A parked part of a standing figure sleeps where it is: its copy is left asleep too.)
                     // Our kinematic bodies (animated limbs, the runner) swept from where they started our step to
                     // where they are now; the copy makes the same sweep by velocity from the same pose.
                     if ((from.Position - dst.Position).LengthSquared() > 1e-10f || from.Orientation != dst.Orientation)
@@ -594,7 +651,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var multi = PhysicsThreads.UseWorkers(options.Threading, raw.RigidBodies.ActiveCount);
             var start = Stopwatch.GetTimestamp();
             raw.Step(Dt, multi);
-            return Stopwatch.GetElapsedTime(start).TotalMilliseconds + (removals * 1000.0 / Stopwatch.Frequency);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         public int ActiveCount => raw.RigidBodies.ActiveCount;
@@ -610,42 +667,78 @@ public sealed class PhysicsScenario : IBenchScenario
         };
     }
 
-    /// <summary>What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other.</summary>
+    /// <summary>A copied shape with what the filter asks of it, as our layer keeps it on its own shapes.</summary>
+    private sealed class RawShape(RigidBodyShape shape, JVector translation, JMatrix transformation) : TransformedShape(shape, translation, transformation)
+    {
+        public bool IsTrigger { get; init; }
+
+        /// <summary>The ids of the bodies this shape's body does not collide with (its jointed neighbours).</summary>
+        public List<ulong> Ignores { get; set; } = [];
+    }
+
+    /// <summary>
+    /// What a raw Jitter user writes at least: triggers never collide, jointed limbs ignore each other. It is written
+    /// as lean as our layer's filter, so the copy is not made slower by a filter our layer would not have: pairs that
+    /// Jitter drops after the filter anyway (no side awake, or none dynamic) are answered first, the trigger flag sits
+    /// on the shape, and each body keeps the short list of bodies it ignores.
+    /// </summary>
     private sealed class RawFilter : IBroadPhaseFilter
     {
-        private readonly HashSet<(ulong, ulong)> ignored = [];
+        private readonly Dictionary<JBody, List<ulong>> ignores = [];
 
-        public HashSet<IDynamicTreeProxy> Triggers { get; } = [];
+        public List<ulong> IgnoresOf(JBody body)
+        {
+            if (!ignores.TryGetValue(body, out var list))
+            {
+                list = [];
+                ignores[body] = list;
+            }
+
+            return list;
+        }
 
         public void Ignore(JBody a, JBody b)
         {
-            var x = a.RigidBodyId;
-            var y = b.RigidBodyId;
-            ignored.Add(x < y ? (x, y) : (y, x));
+            IgnoresOf(a).Add(b.RigidBodyId);
+            IgnoresOf(b).Add(a.RigidBodyId);
         }
 
         public void Unignore(JBody a, JBody b)
         {
-            var x = a.RigidBodyId;
-            var y = b.RigidBodyId;
-            ignored.Remove(x < y ? (x, y) : (y, x));
+            IgnoresOf(a).Remove(b.RigidBodyId);
+            IgnoresOf(b).Remove(a.RigidBodyId);
         }
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            if (Triggers.Contains(proxyA) || Triggers.Contains(proxyB))
-            {
-                return false;
-            }
-
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+            if (proxyA is not RawShape a || proxyB is not RawShape b)
             {
                 return true;
             }
 
-            var x = a.RigidBody.RigidBodyId;
-            var y = b.RigidBody.RigidBodyId;
-            return !ignored.Contains(x < y ? (x, y) : (y, x));
+            ref var da = ref a.RigidBody.Data;
+            ref var db = ref b.RigidBody.Data;
+            if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic))
+            {
+                return false;
+            }
+
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                return false;
+            }
+
+            var list = a.Ignores;
+            var other = b.RigidBody.RigidBodyId;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] == other)
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class BallSocketJoint : Behaviour
     internal bool Listed;
     internal long ListOrder;
 
+    // On the world's list of joints the break check reads (listed, with a finite break force).
+    internal bool OnBreakList;
+
     // The bodies whose joint lists hold this joint while its constraints exist.
     private PhysicsBody? heldA;
     private PhysicsBody? heldB;
@@ -154,6 +157,7 @@ public sealed class BallSocketJoint : Behaviour
             }
 
             breakForce = value;
+            World?.UpdateBreakable(this);
         }
     }
 

@@ -34,6 +34,33 @@ internal static class CallbackDispatcher
         }
     }
 
+    /// <summary>Whether a collision of this collider would reach any behaviour (on its object or its rigid body's).</summary>
+    public static bool HearsCollision(Collider self, RigidBody? selfBody)
+    {
+        var own = self.SceneObject;
+        if (HasCollisionReceiver(own))
+        {
+            return true;
+        }
+
+        var rbObject = selfBody?.SceneObject;
+        return rbObject != null && rbObject != own && HasCollisionReceiver(rbObject);
+    }
+
+    private static bool HasCollisionReceiver(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed && b.Awakened && (b.Callbacks & CallbackMask.CollisionEnter) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void TriggerOn(SceneObject o, Collider other, bool enter, CallbackMask mask)
     {
         var comps = o.Components;

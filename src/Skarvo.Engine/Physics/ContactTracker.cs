@@ -102,6 +102,14 @@ internal sealed class ContactTracker
             return;
         }
 
+        // Most contacts are limbs and props that nobody listens to: with no receiver on any side the pass would
+        // call nothing, so it is skipped whole (a receiver anywhere makes it run as always).
+        if (!AnyReceiver())
+        {
+            events.Clear();
+            return;
+        }
+
         events.Sort(ContactEventOrder.Comparison);
         for (var i = 0; i < events.Count; i++)
         {
@@ -125,6 +133,20 @@ internal sealed class ContactTracker
         }
 
         events.Clear();
+    }
+
+    private bool AnyReceiver()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (CallbackDispatcher.HearsCollision(e.A, e.BodyA) || CallbackDispatcher.HearsCollision(e.B, e.BodyB))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Clear()

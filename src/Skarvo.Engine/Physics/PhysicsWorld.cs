@@ -27,6 +27,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<BallSocketJoint> pendingJoints = [];
     private readonly List<RigidBody> madeBodies = [];
     private readonly List<BallSocketJoint> droppedJoints = [];
+
+    // The listed joints with a finite break force, in the joint list's order: the only ones the break check reads.
+    private readonly List<BallSocketJoint> breakableJoints = [];
+    private int breakableVersion;
     private long flushCount;
     private long jointOrder;
     private bool jointsRemoved;
@@ -48,6 +52,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool disposed;
     private float dampingStep;
     private bool deterministic = true;
+    private readonly Action runTriggers;
+    private bool triggersRan;
+    private long besideTicks;
 
     /// <summary>Bodies and shapes of each kind kept for reuse once their objects left (a pool hands its objects out again and again).</summary>
     private const int SpareLimit = 512;
@@ -63,6 +70,7 @@ public sealed class PhysicsWorld : IDisposable
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
         onLayerChanged = OnLayerChanged;
+        runTriggers = RunTriggersBeside;
         SceneObject.LayerChanged += onLayerChanged;
         step = StepFixed;
         loop.AddSystem(FrameStage.Physics, step);
@@ -157,8 +165,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal IReadOnlyList<BallSocketJoint> Joints => joints;
 
-    /// <summary>Summed ticks per part of the step: flush, before-step sync, solver, after-step sync, trigger pass, callbacks.</summary>
-    internal long[] PhaseTicks { get; } = new long[6];
+    /// <summary>Summed ticks per part of the step, in <see cref="PhaseNames"/>' order.</summary>
+    internal long[] PhaseTicks { get; } = new long[PhaseNames.Length];
+
+    /// <summary>
+    /// The parts of a step that <see cref="PhaseTicks"/> sums (both flushes count as one). A trigger pass run beside
+    /// the write-back counts in both.
+    /// </summary>
+    internal static string[] PhaseNames { get; } = ["flush", "sync in", "solver", "write-back", "joint breaks", "triggers", "callbacks"];
 
     public bool GetIgnoreLayerCollision(int a, int b) => ValidLayer(a) && ValidLayer(b) && !layers.Collides(a, b);
 
@@ -464,6 +478,7 @@ public sealed class PhysicsWorld : IDisposable
             j.Listed = true;
             j.ListOrder = ++jointOrder;
             joints.Add(j);
+            UpdateBreakable(j);
         }
 
         if (!j.Pending)
@@ -483,7 +498,35 @@ public sealed class PhysicsWorld : IDisposable
             // Scene teardowns remove joints by the thousand: the list is compacted once, later, in its order.
             j.Listed = false;
             jointsRemoved = true;
+            UpdateBreakable(j);
         }
+    }
+
+    /// <summary>Keeps a joint on the break check's list while it is listed and has a finite break force.</summary>
+    internal void UpdateBreakable(BallSocketJoint j)
+    {
+        var breakable = j.Listed && !float.IsPositiveInfinity(j.BreakForce);
+        if (breakable == j.OnBreakList)
+        {
+            return;
+        }
+
+        j.OnBreakList = breakable;
+        breakableVersion++;
+        if (!breakable)
+        {
+            breakableJoints.Remove(j);
+            return;
+        }
+
+        // Joints join the joint list in order, so this is nearly always an append.
+        var at = breakableJoints.Count;
+        while (at > 0 && breakableJoints[at - 1].ListOrder > j.ListOrder)
+        {
+            at--;
+        }
+
+        breakableJoints.Insert(at, j);
     }
 
     private void CompactJoints()
@@ -669,7 +712,11 @@ public sealed class PhysicsWorld : IDisposable
             World.Step(dt, multi);
             t2 = Stopwatch.GetTimestamp();
             LastSolverMilliseconds = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            writer.Write(World.RigidBodies.Active, moving, multi, toSync);
+            // The trigger pass reads only Jitter's bodies and shapes, never transforms: it can run beside a spread
+            // write-back, unless a joint may break (its message could change what the pass finds) or something waits
+            // for the flush that would otherwise run between them.
+            var beside = multi && breakableJoints.Count == 0 && !dirty && !orderDirty && !triggersDirty && !jointsRemoved ? runTriggers : null;
+            triggersRan = writer.Write(World, moving, multi, toSync, beside);
         }
         finally
         {
@@ -680,22 +727,41 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
-        CheckJointBreaks(dt);
-        Flush();
         var t3 = Stopwatch.GetTimestamp();
-        Triggers.Update(triggers);
+        CheckJointBreaks(dt);
         var t4 = Stopwatch.GetTimestamp();
+        Flush();
+        var t5 = Stopwatch.GetTimestamp();
+        if (triggersRan)
+        {
+            triggersRan = false;
+            PhaseTicks[5] += besideTicks;
+        }
+        else
+        {
+            Triggers.Update(triggers);
+        }
+
+        var t6 = Stopwatch.GetTimestamp();
         StepCount++;
         Triggers.Dispatch();
         Contacts.Dispatch();
-        var t5 = Stopwatch.GetTimestamp();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        PhaseTicks[0] += t0 - start;
+        var t7 = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(start, t7).TotalMilliseconds;
+        PhaseTicks[0] += t0 - start + (t5 - t4);
         PhaseTicks[1] += t1 - t0;
         PhaseTicks[2] += t2 - t1;
         PhaseTicks[3] += t3 - t2;
         PhaseTicks[4] += t4 - t3;
-        PhaseTicks[5] += t5 - t4;
+        PhaseTicks[5] += t6 - t5;
+        PhaseTicks[6] += t7 - t6;
+    }
+
+    private void RunTriggersBeside()
+    {
+        var start = Stopwatch.GetTimestamp();
+        Triggers.Update(triggers);
+        besideTicks = Stopwatch.GetTimestamp() - start;
     }
 
     private static bool ValidLayer(int layer) => layer is >= 0 and < 32;
@@ -769,13 +835,29 @@ public sealed class PhysicsWorld : IDisposable
         syncing.Clear();
     }
 
+    /// <summary>
+    /// Breaks the joints that held more than their break force, in the joint list's order. A break message may add,
+    /// remove or change joints: the pass then goes on after the last joint it looked at, as one over the joint list would.
+    /// </summary>
     private void CheckJointBreaks(float dt)
     {
-        for (var i = 0; i < joints.Count; i++)
+        var i = 0;
+        var lastOrder = long.MinValue;
+        var version = breakableVersion;
+        while (i < breakableJoints.Count)
         {
-            if (joints[i].Listed)
+            var j = breakableJoints[i];
+            lastOrder = j.ListOrder;
+            j.CheckBreak(dt);
+            i++;
+            if (version != breakableVersion)
             {
-                joints[i].CheckBreak(dt);
+                version = breakableVersion;
+                i = 0;
+                while (i < breakableJoints.Count && breakableJoints[i].ListOrder <= lastOrder)
+                {
+                    i++;
+                }
             }
         }
     }

@@ -1,25 +1,46 @@
+using System.Runtime.ExceptionServices;
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JParallel = Jitter2.Parallelization.Parallel;
+using JThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Skarvo.Engine.Physics;
 
 /// <summary>
 /// Writes simulated poses back to transforms after a step. Bodies are grouped under their topmost body ancestor;
 /// a group touches only its own subtree (parents first), so with many awake bodies the groups are written on
-/// Jitter's worker threads. Everything that touches the Jitter world or the log stays on the calling thread.
+/// Jitter's worker threads, in one round, and other work that reads no transform (the trigger pass) may run beside
+/// them. Everything that changes the Jitter world or logs stays on the calling thread, outside that round.
 /// </summary>
 internal sealed class TransformWriter
 {
     /// <summary>Awake bodies from which the write-back is spread over worker threads.</summary>
     public const int ParallelBodies = 256;
 
+    /// <summary>
+    /// Batches per thread of a spread write-back: a few, so a late worker's share is taken over by the others, but not
+    /// many, since the calling thread queues them all before it starts on its own.
+    /// </summary>
+    private const int BatchesPerThread = 4;
+
     private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
     private readonly Dictionary<PhysicsBody, int> groupOf = [];
     private readonly List<List<PhysicsBody>> groupLists = [];
+
     private readonly Action<JParallel.Batch> writeBatch;
+    private readonly Action<int> runBeside;
+    private Action? besideWork;
+    private World? besideWorld;
+    private volatile bool besideRan;
+    private ExceptionDispatchInfo? besideFailure;
+    private bool scanAll;
+
+    // Bodies of the written groups that the next sync-in must look at (filled from the workers too).
+    private PhysicsBody[] found = [];
+    private int foundCount;
     private PhysicsBody[] ordered = [];
     private int[] groupStart = [0];
     private Transform?[] groupParents = [];
@@ -28,7 +49,11 @@ internal sealed class TransformWriter
     private int nonFinite;
     private long pass;
 
-    public TransformWriter() => writeBatch = WriteBatch;
+    public TransformWriter()
+    {
+        writeBatch = WriteBatch;
+        runBeside = RunBeside;
+    }
 
     /// <summary>Regroups after bodies were added, removed or re-sorted (parents before children).</summary>
     public void Rebuild(List<PhysicsBody> sorted)
@@ -90,6 +115,7 @@ internal sealed class TransformWriter
         if (ordered.Length < total)
         {
             ordered = new PhysicsBody[Math.Max(total, ordered.Length * 2)];
+            found = new PhysicsBody[ordered.Length];
         }
 
         if (groupStart.Length < used + 1)
@@ -116,21 +142,27 @@ internal sealed class TransformWriter
         groupStart[used] = n;
     }
 
-    /// <summary>Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when the step used them).</summary>
-    public void Write(ReadOnlySpan<JBody> active, List<RigidBody> moving, bool workers, BodySyncList toSync)
+    /// <summary>
+    /// Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when
+    /// the step used them). <paramref name="beside"/>, when given, runs once during a spread write-back, beside the
+    /// writes: it must read nothing the writes change (transforms) and change nothing they read. It runs only when no
+    /// body needs a reset afterwards (a non-finite pose), so it sees the world as it would after the write-back;
+    /// returns whether it ran.
+    /// </summary>
+    public bool Write(World world, List<RigidBody> moving, bool workers, BodySyncList toSync, Action? beside = null)
     {
-        // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
         pass++;
-        for (var i = 0; i < active.Length; i++)
+        nonFinite = 0;
+        var parallel = workers && world.RigidBodies.ActiveCount >= ParallelBodies && groupCount > 1;
+        if (!parallel)
         {
-            if (active[i].Tag is PhysicsBody awake)
-            {
-                awake.AwakePass = pass;
-                MarkGroup(awake);
-            }
+            // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
+            // Spread over the workers, each group looks at its bodies itself instead: one round of work, not two.
+            MarkAwake(world.RigidBodies.Active);
         }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
+        var movedNonFinite = false;
         for (var i = 0; i < moving.Count; i++)
         {
             var rb = moving[i];
@@ -139,59 +171,78 @@ internal sealed class TransformWriter
                 rb.AfterStep();
                 rb.Body.MoveFinished = true;
                 MarkGroup(rb.Body);
+                ref var d = ref rb.Body.Body.Data;
+                movedNonFinite |= !PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation);
             }
         }
 
         moving.Clear();
-        nonFinite = 0;
-        if (workers && active.Length >= ParallelBodies && groupCount > 1)
+        foundCount = 0;
+        besideRan = false;
+        toSync.Suppressed = true;
+        try
         {
-            // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
-            for (var g = 0; g < groupCount; g++)
+            if (parallel)
             {
-                _ = groupParents[g]?.Position;
-            }
+                // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
+                for (var g = 0; g < groupCount; g++)
+                {
+                    _ = groupParents[g]?.Position;
+                }
 
-            toSync.Suppressed = true;
-            try
-            {
-                JParallel.ForBatch(0, groupCount, Math.Min(groupCount, 64), writeBatch, true);
+                if (beside != null && !movedNonFinite)
+                {
+                    // Queued first, so the calling thread takes it while the workers start on the groups.
+                    besideWork = beside;
+                    besideWorld = world;
+                    JThreadPool.Instance.AddTask(runBeside, 0);
+                }
+
+                scanAll = true;
+                var batches = Math.Min(groupCount, BatchesPerThread * Math.Max(1, JThreadPool.Instance.ThreadCount));
+                JParallel.ForBatch(0, groupCount, batches, writeBatch, true);
+                scanAll = false;
+                besideWork = null;
+                besideWorld = null;
             }
-            finally
-            {
-                toSync.Suppressed = false;
-            }
-        }
-        else
-        {
-            toSync.Suppressed = true;
-            try
+            else
             {
                 WriteGroups(0, groupCount);
             }
-            finally
+        }
+        finally
+        {
+            toSync.Suppressed = false;
+        }
+
+        for (var i = 0; i < foundCount; i++)
+        {
+            toSync.Mark(found[i]);
+            found[i] = null!;
+        }
+
+        if (nonFinite > 0)
+        {
+            var end = groupStart[groupCount];
+            for (var i = 0; i < end; i++)
             {
-                toSync.Suppressed = false;
+                var pb = ordered[i];
+                if (pb.WriteState == PhysicsBody.WriteResult.NonFinite)
+                {
+                    pb.WriteState = PhysicsBody.WriteResult.None;
+                    pb.ResetNonFinite();
+                }
             }
         }
 
-        MarkWritten(toSync);
-
-        if (nonFinite == 0)
+        if (besideFailure is { } failure)
         {
-            return;
+            // The write-back is complete: a failure of the work beside it surfaces now, as it would have after it.
+            besideFailure = null;
+            failure.Throw();
         }
 
-        var end = groupStart[groupCount];
-        for (var i = 0; i < end; i++)
-        {
-            var pb = ordered[i];
-            if (pb.WriteState == PhysicsBody.WriteResult.NonFinite)
-            {
-                pb.WriteState = PhysicsBody.WriteResult.None;
-                pb.ResetNonFinite();
-            }
-        }
+        return besideRan;
     }
 
     private bool ShouldWrite(PhysicsBody pb)
@@ -202,42 +253,65 @@ internal sealed class TransformWriter
             return true;
         }
 
-        if (pb.AwakePass != pass || pb.Owner!.IsDriven)
+        // Spread over the workers, the body's own data says whether it is awake: a mark written into the body would
+        // share its cache lines with the trigger pass running beside.
+        if (!scanAll && pb.AwakePass != pass)
         {
-            // Following its transform: nothing to write back.
             return false;
         }
 
+        // Jitter's data first: it is read for the write anyway. Only a kinematic body can follow its transform (and
+        // then has nothing to write back), so only for one is the owner read.
         ref var d = ref pb.Body.Data;
-        return d.IsActive && (d.MotionType != MotionType.Kinematic || !IsZero(d.Velocity) || !IsZero(d.AngularVelocity));
+        if (!d.IsActive)
+        {
+            return false;
+        }
+
+        return d.MotionType != MotionType.Kinematic || (!pb.Owner!.IsDriven && (!IsZero(d.Velocity) || !IsZero(d.AngularVelocity)));
     }
 
     private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
-    /// <summary>
-    /// A write moves only its group's subtree, so the bodies the next sync-in must look at are there: those whose
-    /// transform still reads as changed (below a written parent, not written themselves) and those with colliders on
-    /// child objects, whose offsets it checks. A body's own write leaves nothing to sync.
-    /// </summary>
-    private void MarkWritten(BodySyncList toSync)
+    private void MarkAwake(ReadOnlySpan<JBody> active)
     {
-        for (var g = 0; g < groupCount; g++)
+        for (var i = 0; i < active.Length; i++)
         {
-            if (groupPass[g] != pass)
+            if (active[i].Tag is PhysicsBody body)
             {
-                continue;
+                body.AwakePass = pass;
+                MarkGroup(body);
             }
+        }
+    }
 
-            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+    /// <summary>
+    /// The work beside the writes, on whichever thread takes it: it runs only if no awake body's pose is non-finite,
+    /// since such a body is reset once the writes are done (Jitter keeps the awake bodies' data in one block, so
+    /// the look is a quick one).
+    /// </summary>
+    private void RunBeside(int unused)
+    {
+        try
+        {
+            var data = besideWorld!.RawData.ActiveRigidBodies;
+            for (var i = 0; i < data.Length; i++)
             {
-                var pb = ordered[i];
-                if (pb.Transform.HasChanged || pb.HasChildColliders)
+                if (!PhysicsConvert.IsFinite(data[i].Position) || !PhysicsConvert.IsFinite(data[i].Orientation))
                 {
-                    toSync.Mark(pb);
+                    return;
                 }
             }
+
+            besideRan = true;
+            besideWork!();
+        }
+        catch (Exception e)
+        {
+            // Rethrown on the calling thread once the writes are done: a worker must not die of it.
+            besideFailure = ExceptionDispatchInfo.Capture(e);
         }
     }
 
@@ -251,22 +325,55 @@ internal sealed class TransformWriter
         }
     }
 
+    /// <summary>
+    /// Writes the groups marked in this pass, then notes the bodies of those groups that the next sync-in must look
+    /// at. A write moves only its group's subtree, so they are in the group: those whose transform still
+    /// reads as changed (below a written parent, not written themselves) and those with colliders on child objects,
+    /// whose offsets it checks. A body's own write leaves nothing to sync.
+    /// </summary>
     private void WriteGroups(int from, int to)
     {
         for (var g = from; g < to; g++)
         {
-            if (groupPass[g] != pass)
+            var first = groupStart[g];
+            var last = groupStart[g + 1];
+            if (scanAll)
+            {
+                // Marked here rather than from Jitter's list of awake bodies: a group with no awake body and no
+                // finished move is passed by as that marking would.
+                var any = groupPass[g] == pass;
+                for (var i = first; i < last && !any; i++)
+                {
+                    any = ordered[i].Body.Data.IsActive;
+                }
+
+                if (!any)
+                {
+                    continue;
+                }
+            }
+            else if (groupPass[g] != pass)
             {
                 continue;
             }
 
-            for (var i = groupStart[g]; i < groupStart[g + 1]; i++)
+            for (var i = first; i < last; i++)
             {
                 var pb = ordered[i];
                 if (ShouldWrite(pb) && pb.WriteTransform() == PhysicsBody.WriteResult.NonFinite)
                 {
                     pb.WriteState = PhysicsBody.WriteResult.NonFinite;
                     Interlocked.Increment(ref nonFinite);
+                }
+            }
+
+            // Looked at once the whole group is written: a parent's write marks the transforms below it changed.
+            for (var i = first; i < last; i++)
+            {
+                var pb = ordered[i];
+                if (pb.HasChildColliders || pb.Transform.HasChanged)
+                {
+                    found[Interlocked.Increment(ref foundCount) - 1] = pb;
                 }
             }
         }
