@@ -71,11 +71,6 @@ public sealed class FrameStats
         }
 
         var worked = work ?? frame;
-        if (worked > 30 || millis.Count < 4)
-        {
-            System.Console.Error.WriteLine("HITCHDBG frame " + millis.Count + " " + worked.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-        }
-
         if (millis.Count > 0)
         {
             if (worked > HitchMilliseconds)
