@@ -210,14 +210,16 @@ public sealed class PhysicsWorld : IDisposable
             {
                 a.IgnoreCount++;
                 b.IgnoreCount++;
-                Triggers.Invalidate();
+                Triggers.NoteChanged(a.Body);
+                Triggers.NoteChanged(b.Body);
             }
         }
         else if (ignoredColliders.Remove(key))
         {
             a.IgnoreCount--;
             b.IgnoreCount--;
-            Triggers.Invalidate();
+            Triggers.NoteChanged(a.Body);
+            Triggers.NoteChanged(b.Body);
         }
     }
 
@@ -354,12 +356,9 @@ public sealed class PhysicsWorld : IDisposable
         Update(a, b.Id, ignore);
         Update(b, a.Id, ignore);
 
-        // Which pairs may touch changed: the trigger pass looks at every pair again.
-        a.World?.Triggers.Invalidate();
-        if (b.World != a.World)
-        {
-            b.World?.Triggers.Invalidate();
-        }
+        // Which pairs may touch changed for these two bodies only: the trigger pass looks at their pairs again.
+        a.World?.Triggers.NoteChanged(a.Body);
+        b.World?.Triggers.NoteChanged(b.Body);
 
         static void Update(RigidBody rb, long other, bool add)
         {
@@ -1179,7 +1178,7 @@ public sealed class PhysicsWorld : IDisposable
             if (comps[i] is Collider { Shape: { } s } && s.Layer != o.Layer)
             {
                 s.Layer = o.Layer;
-                Triggers.Invalidate();
+                Triggers.NoteChanged(s.Owner);
             }
         }
     }

@@ -37,12 +37,12 @@ internal sealed class TriggerTracker
     private readonly List<ColliderShape> awakeTriggers = [];
     private readonly List<ColliderShape> freshColliders = [];
     private readonly List<PhysicsBody> awakeBodies = [];
-    private readonly List<ColliderShape> placedBefore = [];
+    private readonly List<ColliderShape> awakeTriggersBefore = [];
     private int treeCount;
     private bool everything = true;
     private long stamp;
 
-    // The last pass that put a trigger where it now rests: lists of near triggers made before it may miss that one.
+    // The last pass that put a resting trigger into the triggers' tree: lists of near triggers made before it may miss that one.
     private long settledStamp;
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
@@ -72,8 +72,20 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>Which pairs may touch changed (layers, ignore lists): the next pass looks at every pair again.</summary>
+    /// <summary>Which pairs may touch changed for every layer (the layer matrix): the next pass looks at every pair again.</summary>
     public void Invalidate() => everything = true;
+
+    /// <summary>
+    /// Which pairs may touch changed for this body alone (its layer, an ignore list): the next pass looks at its pairs
+    /// again as if it had moved, instead of at every pair (joints change ignore lists whenever a figure is made or taken apart).
+    /// </summary>
+    public void NoteChanged(PhysicsBody? body)
+    {
+        if (body != null)
+        {
+            NoteMoved(body);
+        }
+    }
 
     /// <summary>Recomputes the overlaps of whatever moved and queues enters and exits in a fixed order.</summary>
     public void Update(List<ColliderShape> triggers)
@@ -82,12 +94,7 @@ internal sealed class TriggerTracker
         var all = everything;
         everything = false;
         CollectAwake(triggers, all);
-        for (var i = 0; i < awakeTriggers.Count; i++)
-        {
-            Place(awakeTriggers[i]);
-        }
-
-        NoteSettled();
+        PlaceSettled();
 
         var tree = world.World.DynamicTree;
         for (var t = 0; t < awakeTriggers.Count; t++)
@@ -299,23 +306,27 @@ internal sealed class TriggerTracker
         return true;
     }
 
-    /// <summary>The triggers placed in the last pass that rest in this one stay where they were placed.</summary>
-    private void NoteSettled()
+    /// <summary>
+    /// The triggers awake in the last pass that rest in this one go into the triggers' tree at the box they rest in.
+    /// Only resting triggers are looked up in that tree, so an awake one is not moved in it on every pass (a tree
+    /// update is a removal and an insertion): it is placed once, when it comes to rest.
+    /// </summary>
+    private void PlaceSettled()
     {
-        for (var i = 0; i < placedBefore.Count; i++)
+        for (var i = 0; i < awakeTriggersBefore.Count; i++)
         {
-            if (!IsAwake(placedBefore[i]))
+            if (!IsAwake(awakeTriggersBefore[i]))
             {
-                settledStamp = stamp - 1;
-                break;
+                Place(awakeTriggersBefore[i]);
+                settledStamp = stamp;
             }
         }
 
-        placedBefore.Clear();
-        placedBefore.AddRange(awakeTriggers);
+        awakeTriggersBefore.Clear();
+        awakeTriggersBefore.AddRange(awakeTriggers);
     }
 
-    /// <summary>Puts an awake trigger into the triggers' tree at its current box.</summary>
+    /// <summary>Puts a resting trigger into the triggers' tree at its current box.</summary>
     private void Place(ColliderShape trigger)
     {
         var proxy = trigger.Proxy ??= new TriggerProxy(trigger);
@@ -336,7 +347,15 @@ internal sealed class TriggerTracker
     /// <summary>Pairs the awake colliders with the resting triggers near them, from whichever side is fewer.</summary>
     private void PairRestingTriggers(List<ColliderShape> triggers)
     {
-        var resting = treeCount - awakeTriggers.Count;
+        var resting = treeCount;
+        for (var i = 0; i < awakeTriggers.Count; i++)
+        {
+            if (awakeTriggers[i].Proxy is { InTree: true })
+            {
+                resting--;
+            }
+        }
+
         if (resting <= 0)
         {
             return;
