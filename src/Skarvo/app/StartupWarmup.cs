@@ -28,17 +28,31 @@ public static class StartupWarmup
         }
 
         Spawn("logo prefetch", LogoSprites.Prefetch);
-        var started = false;
+
+        // The loop's physics world (its solver's buffers and trees) is made after a frame already shown rather than
+        // in the game scene's build: after the first frame when the game comes next, else once the logo is up.
+        var physicsAfter = SettingKeys.FirstRun == 0 ? 1 : 3;
+        var drawn = 0;
         loop.AddSystemAfter(FrameStage.Render, () =>
         {
             // After the first frame's drawing, so the workers never compete with the window's opening. (The step
             // stays, as a removal while the stage runs would skip the step after it.)
-            if (started)
+            if (drawn == 3)
             {
                 return;
             }
 
-            started = true;
+            drawn++;
+            if (drawn == physicsAfter)
+            {
+                _ = PhysicsWorld.Current;
+            }
+
+            if (drawn != 1)
+            {
+                return;
+            }
+
             CodeWarmup.Start([typeof(StartupWarmup).Assembly, .. CodeWarmup.EngineAssemblies]);
             Resources.Prefetch([GameSounds.InRunMusicPath, GameSounds.TitleMusicPath]);
             Resources.Prefetch(GameSounds.EffectPaths);
@@ -51,10 +65,6 @@ public static class StartupWarmup
 
             // The first date read loads the culture data (about 15 ms); the game scene's build reads the saved dates.
             Spawn("culture warm-up", static () => SettingKeys.TryParseDate(SettingKeys.FormatDate(DateTimeOffset.UnixEpoch), out _));
-
-            // The loop's physics world (its solver's buffers and trees) is made here, in the frame already shown,
-            // rather than in the game scene's build.
-            _ = PhysicsWorld.Current;
         });
     }
 
