@@ -29,30 +29,21 @@ public static class StartupWarmup
 
         Spawn("logo prefetch", LogoSprites.Prefetch);
 
-        // The loop's physics world (its solver's buffers and trees) is made after a frame already shown rather than
-        // in the game scene's build: after the first frame when the game comes next, else once the logo is up.
-        var physicsAfter = SettingKeys.FirstRun == 0 ? 1 : 3;
-        var drawn = 0;
+        // When the game comes straight after the first frame, the loop's physics world (its solver's buffers and
+        // trees) is made after that frame, already shown, rather than in the game scene's build. After the logo it is
+        // made in the game scene's build as before: on its own it would make a frame of the logo miss its time.
+        var physicsFirst = SettingKeys.FirstRun == 0;
+        var started = false;
         loop.AddSystemAfter(FrameStage.Render, () =>
         {
             // After the first frame's drawing, so the workers never compete with the window's opening. (The step
             // stays, as a removal while the stage runs would skip the step after it.)
-            if (drawn == 3)
+            if (started)
             {
                 return;
             }
 
-            drawn++;
-            if (drawn == physicsAfter)
-            {
-                _ = PhysicsWorld.Current;
-            }
-
-            if (drawn != 1)
-            {
-                return;
-            }
-
+            started = true;
             CodeWarmup.Start([typeof(StartupWarmup).Assembly, .. CodeWarmup.EngineAssemblies]);
             Resources.Prefetch([GameSounds.InRunMusicPath, GameSounds.TitleMusicPath]);
             Resources.Prefetch(GameSounds.EffectPaths);
@@ -65,6 +56,10 @@ public static class StartupWarmup
 
             // The first date read loads the culture data (about 15 ms); the game scene's build reads the saved dates.
             Spawn("culture warm-up", static () => SettingKeys.TryParseDate(SettingKeys.FormatDate(DateTimeOffset.UnixEpoch), out _));
+            if (physicsFirst)
+            {
+                _ = PhysicsWorld.Current;
+            }
         });
     }
 
