@@ -19,13 +19,24 @@ public static class BackgroundTemplates
         new("BG_04", new(1f, 0.7f, 0.5f), new(0.58f, 0.47f, 0.52f), new(0.95f, 0.72f, 0.55f), new(-0.9f, -0.5f, 0.35f), new(0.5f, 0.45f, 0.55f), CityScenery.Fill, 404),
     ];
 
-    private static readonly Dictionary<string, List<SceneryMesh>> Built = new(StringComparer.Ordinal);
+    // Each background's meshes, made once per process by whichever thread asks first (a warm-up thread or the
+    // scene build, which then waits for the one in progress instead of making them twice).
+    private static readonly Dictionary<string, Lazy<List<SceneryMesh>>> Built = MakeLazyMeshes();
 
     public static void Register()
     {
         foreach (var theme in Themes)
         {
             Templates.Register(PathPrefix + theme.Name, () => Build(theme));
+        }
+    }
+
+    /// <summary>Makes every background's meshes ahead of their first build (safe off the main thread).</summary>
+    public static void Prefetch()
+    {
+        foreach (var theme in Themes)
+        {
+            _ = Built[theme.Name].Value;
         }
     }
 
@@ -45,14 +56,7 @@ public static class BackgroundTemplates
         Shapes.Add(root.Transform, "Field", PrimitiveType.Cube, theme.GroundColor, new Vector3(0f, groundTop - 0.5f, mid), new Vector3(700f, 1f, length));
         AddThemeGround(root.Transform, theme.Name, groundTop, mid, length);
 
-        if (!Built.TryGetValue(theme.Name, out var meshes))
-        {
-            var scenery = new Scenery();
-            theme.Fill(scenery, new GameRandom(theme.Seed));
-            meshes = scenery.Build(theme.Name);
-            Built[theme.Name] = meshes;
-        }
-
+        var meshes = Built.TryGetValue(theme.Name, out var made) ? made.Value : MakeMeshes(theme);
         var detail = root.AddComponent<SceneryDetail>();
         foreach (var m in meshes)
         {
@@ -62,6 +66,24 @@ public static class BackgroundTemplates
         }
 
         return root;
+    }
+
+    private static Dictionary<string, Lazy<List<SceneryMesh>>> MakeLazyMeshes()
+    {
+        var built = new Dictionary<string, Lazy<List<SceneryMesh>>>(StringComparer.Ordinal);
+        foreach (var theme in Themes)
+        {
+            built[theme.Name] = new Lazy<List<SceneryMesh>>(() => MakeMeshes(theme), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        return built;
+    }
+
+    private static List<SceneryMesh> MakeMeshes(BackgroundTheme theme)
+    {
+        var scenery = new Scenery();
+        theme.Fill(scenery, new GameRandom(theme.Seed));
+        return scenery.Build(theme.Name);
     }
 
     private static void AddThemeGround(Transform root, string name, float top, float mid, float length)

@@ -51,9 +51,6 @@ public static class GameSounds
         ["bgm_title"] = MusicLoops.Title,
     };
 
-    /// <summary>Every path this registers.</summary>
-    public static IEnumerable<string> AllPaths => [.. EffectPaths, InRunMusicPath, TitleMusicPath];
-
     public static void Register()
     {
         foreach (var path in EffectPaths)

@@ -15,6 +15,10 @@ public static class StageTemplates
     // Refused layouts are kept as null, so a bad file is reported once and not read again for every run.
     private static readonly Dictionary<string, StageFile?> Read = new(StringComparer.Ordinal);
 
+    // One gate per file: a build that needs one layout waits only while that same file is being read, not while
+    // the warm-up thread reads another.
+    private static readonly Dictionary<string, object> Reading = new(StringComparer.Ordinal);
+
     /// <summary>Where the layout files are shipped (beside the executable); tests may point elsewhere.</summary>
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "stages");
 
@@ -66,19 +70,49 @@ public static class StageTemplates
     /// <summary>The parsed layout of a file (read once); null with a logged reason when it cannot be used.</summary>
     public static StageFile? Load(string path)
     {
+        object gate;
         lock (Read)
         {
-            return LoadLocked(path);
+            if (Read.TryGetValue(path, out var cached))
+            {
+                return cached;
+            }
+
+            if (!Reading.TryGetValue(path, out var made))
+            {
+                made = new object();
+                Reading[path] = made;
+            }
+
+            gate = made;
+        }
+
+        lock (gate)
+        {
+            lock (Read)
+            {
+                if (Read.TryGetValue(path, out var cached))
+                {
+                    return cached;
+                }
+            }
+
+            var file = ReadChecked(path, out var keep);
+            if (keep)
+            {
+                lock (Read)
+                {
+                    Read[path] = file;
+                }
+            }
+
+            return file;
         }
     }
 
-    private static StageFile? LoadLocked(string path)
+    private static StageFile? ReadChecked(string path, out bool keep)
     {
-        if (Read.TryGetValue(path, out var cached))
-        {
-            return cached;
-        }
-
+        keep = false;
         var file = StageFileReader.Read(path, out var error);
         if (file == null)
         {
@@ -93,11 +127,11 @@ public static class StageTemplates
         {
             Log.Error("Stage layout " + path + " is refused (" + problems.Count + " problem" + (problems.Count == 1 ? "" : "s") + "): "
                 + string.Join("; ", problems.Count > 5 ? [.. problems.GetRange(0, 5), "..."] : problems));
-            Read[path] = null;
+            keep = true;
             return null;
         }
 
-        Read[path] = file;
+        keep = true;
         return file;
     }
 
