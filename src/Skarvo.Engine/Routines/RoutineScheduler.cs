@@ -45,6 +45,34 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Makes now, ahead of the events that start them, up to <paramref name="count"/> delayed calls with state of
+    /// type <typeparamref name="T"/> waiting in the pool (and as many pooled routines), so the busiest moment of a
+    /// run does not grow the pool mid-frame.
+    /// </summary>
+    public void Reserve<T>(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        var bodies = Bodies<T>();
+        while (bodies.Count < count)
+        {
+            bodies.Push(new DelayedCall<T>());
+        }
+
+        while (freeRoutines.Count < count)
+        {
+            var r = new Routine(null, bodies.Peek());
+            r.Release();
+            freeRoutines.Push(r);
+        }
+
+        running.EnsureCapacity(count);
+    }
+
     // A listed routine joins its owner's set, which stops it; a pooled one is stopped by the owner's epoch instead,
     // so that an owner made and gone per event (an enemy) needs no set of its own.
     private Routine Launch(Routine r, Behaviour? owner, bool listed)

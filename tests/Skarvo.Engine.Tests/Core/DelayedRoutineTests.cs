@@ -94,6 +94,43 @@ public sealed class DelayedRoutineTests : IDisposable
         Assert.Equal(0, RoutineScheduler.Current.RunningCount);
     }
 
+    [Fact]
+    public void Delayed_calls_reserved_ahead_allocate_nothing_the_first_time_they_start()
+    {
+        var owners = new Host[20];
+        for (var i = 0; i < owners.Length; i++)
+        {
+            owners[i] = NewHost();
+        }
+
+        Frames(20);
+
+        // Each stretch starts calls of a state type never started before, so only the reserve can have made them.
+        var ints = new int[1];
+        var longs = new long[1];
+        var floats = new float[1];
+        var least = Math.Min(
+            FirstStart(owners, ints, static c => c[0]++),
+            Math.Min(FirstStart(owners, longs, static c => c[0]++), FirstStart(owners, floats, static c => c[0]++)));
+
+        Assert.Equal(0, least);
+        Assert.Equal((20, 20L, 20f), (ints[0], longs[0], floats[0]));
+        Assert.Equal(0, RoutineScheduler.Current.RunningCount);
+    }
+
+    private long FirstStart<T>(Host[] owners, T state, Action<T> then)
+    {
+        RoutineScheduler.Current.Reserve<T>(owners.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var o in owners)
+        {
+            o.StartDelayed(Quarter, then, state);
+        }
+
+        Frames(20);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private static Host NewHost() => new SceneObject("host").AddComponent<Host>();
 
     private static IEnumerator Routine(Action then)

@@ -23,6 +23,9 @@ public partial class Enemy
     private static readonly WaitForSeconds TrapDeathWait = new(DESTROY_AFTER_TRAP);
     private static readonly WaitForSeconds HideWait = new(1f);
 
+    // About as many as a crowded stretch has dying at once (each lies 3 s): their delayed calls are made with the stage.
+    private const int DyingAtOnce = 32;
+
     /// <summary>Killed by the runner's strike.</summary>
     public void Damage(Player player)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
+using Skarvo.Engine.Routines;
 
 namespace kiroda;
 
@@ -95,6 +96,7 @@ public partial class Enemy : Behaviour
         ragdoll = enemyPrefab?.GetComponent<Ragdoll>() ?? GetComponentInChildren<Ragdoll>(includeInactive: true);
         bodies = GetComponentsInChildren<RigidBody>(includeInactive: true);
         hideFace = HideFace;
+        RoutineScheduler.Current.Reserve<Enemy>(DyingAtOnce);
     }
 
     protected override void Start() => animator?.Play(StateName(enemyAniType));

@@ -17,6 +17,9 @@ public partial class FollowEnemy
 
     private static readonly WaitForSeconds ReturnWait = new(RETURN_DELAY);
 
+    // A whole pack (stages call up to 20) can die to one trap: their returns to the pool are made with the chasers.
+    private const int ReturningAtOnce = 24;
+
     /// <summary>Killed by a trap: thrown by <paramref name="force"/>, then back to the pool.</summary>
     public void Damage(Vector3 force)
     {

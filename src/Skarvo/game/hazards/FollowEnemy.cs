@@ -3,6 +3,7 @@ using common;
 using Skarvo.Engine.Animation;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
+using Skarvo.Engine.Routines;
 using Skarvo.Engine.Tweening;
 
 namespace kiroda;
@@ -114,6 +115,7 @@ public partial class FollowEnemy : Behaviour, IFollowEnemy
         controller = GetComponentInChildren<AnimationController>(includeInactive: true);
         ragdoll = GetComponentInChildren<Ragdoll>(includeInactive: true);
         onTriggerAttack = OnTriggerAttack;
+        RoutineScheduler.Current.Reserve<FollowEnemy>(ReturningAtOnce);
         foreach (var e in emotions)
         {
             e?.SceneObject.SetActive(false);

@@ -190,6 +190,7 @@ public class GameEngine : Behaviour
         Application.TargetFrameRate = TARGET_FRAME_RATE;
         instance = this;
         SoundManager.instance.Init(this);
+        Vibration.Prepare();
         ShowFadeOnEntry = DecideFade();
         RenderSettings.Fog = false;
 
