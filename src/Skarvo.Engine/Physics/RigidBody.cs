@@ -61,6 +61,9 @@ public sealed class RigidBody : Behaviour
     /// <summary>Ids of bodies this one does not collide with (joined limbs).</summary>
     internal readonly BodyIdList IgnoredBodies = new();
 
+    // The physics step in which forces were last queued (see DropStaleForces).
+    private long forcesStep;
+
     internal long Id => CreationIndex;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
@@ -387,6 +390,8 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
+        DropStaleForces(parked: Body is { Parked: true });
+
         switch (mode)
         {
             case ForceMode.Force:
@@ -422,6 +427,8 @@ public sealed class RigidBody : Behaviour
             return;
         }
 
+        DropStaleForces(parked: Body is { Parked: true });
+
         var arm = position - WorldCenterOfMass;
         switch (mode)
         {
@@ -453,6 +460,8 @@ public sealed class RigidBody : Behaviour
         {
             return;
         }
+
+        DropStaleForces(parked: Body is { Parked: true });
 
         switch (mode)
         {
@@ -577,9 +586,26 @@ public sealed class RigidBody : Behaviour
     /// <summary>Back in Jitter's hands (after the body landed on its transform): the velocities kept while parked go to it.</summary>
     internal void Unpark()
     {
+        DropStaleForces(parked: true);
         var b = Body!.Body;
         b.Velocity = PhysicsConvert.ToJ(velocity);
         b.AngularVelocity = PhysicsConvert.ToJ(angularVelocity);
+    }
+
+    /// <summary>
+    /// A parked body is never synced, so no step drops the forces queued on it as it drops a kinematic body's: those
+    /// queued before the last step are dropped here instead (before more are queued, and when it is unparked).
+    /// </summary>
+    private void DropStaleForces(bool parked)
+    {
+        var step = World?.StepCount ?? 0;
+        if (parked && hasForces && forcesStep != step)
+        {
+            hasForces = false;
+            force = torque = acceleration = Vector3.Zero;
+        }
+
+        forcesStep = step;
     }
 
     /// <summary>Forces and kinematic moves, turned into velocities for the step that is about to run; true when a move runs.</summary>

@@ -127,4 +127,40 @@ public sealed class DetectCollisionsTests
         f.Step();
         Assert.Equal(0, f.World.ActiveBodyCount);
     }
+
+    /// <summary>
+    /// A kinematic body drops the forces queued on it at the next step, whether or not it detects anything: a force
+    /// pushed on a standing part frames before it goes limp must not kick it when it does. One queued in the frame it
+    /// goes limp still counts.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Forces_on_a_kinematic_body_end_with_the_step_even_while_it_detects_nothing(bool detecting, bool sameFrame)
+    {
+        using var f = new PhysicsFixture();
+        var o = new SceneObject("Part");
+        o.Transform.Position = new Vector3(0f, 10f, 0f);
+        o.AddComponent<SphereCollider>().Radius = 0.2f;
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        body.DetectCollisions = detecting;
+        f.Step();
+
+        body.AddForce(new Vector3(600f, 0f, 0f));
+        if (!sameFrame)
+        {
+            f.Step(5);
+        }
+
+        body.DetectCollisions = true;
+        body.IsKinematic = false;
+        f.Step();
+
+        var expected = sameFrame ? 600f / body.Mass / 60f : 0f;
+        Assert.Equal(expected, body.Velocity.X, 3);
+    }
 }
