@@ -1,5 +1,6 @@
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Routines;
+using Skarvo.TestKit;
 
 namespace Skarvo.Engine.Tests.Core;
 
@@ -24,22 +25,13 @@ public class AllocationTests
             loop.Frame(1f / 60f);
         }
 
-        // Something the runtime does once on this thread (a method's code replaced while it runs, a work item handed
-        // back by another test's thread) can land in one stretch while the whole suite loads the machine; a steady
-        // cost shows in all three, so the least is taken.
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        Assert.Equal(0, ThreadAllocations.LeastOver(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 150; i++)
             {
                 loop.Frame(1f / 60f);
             }
-
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        }));
     }
 
     private sealed class Spinner : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
+using Skarvo.TestKit;
 
 namespace Skarvo.Engine.Tests.Physics;
 
@@ -56,19 +57,14 @@ public sealed class AllocationTests
             Tick();
         }
 
-        // The least of up to three stretches, as below: a one-off of the runtime's lands in one, a steady cost in all.
         var entersBefore = counter.Enters;
-        var allocated = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && allocated > 0; attempt++)
+        var allocated = ThreadAllocations.LeastOver(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 120; i++)
             {
                 Tick();
             }
-
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.True(counter.Enters - entersBefore >= 2, "the mover kept passing the trigger: " + counter.Enters);
         Assert.True(f.World.ActiveBodyCount > 0);
@@ -110,22 +106,17 @@ public sealed class AllocationTests
             Cycle();
         }
 
-        // Something the runtime does once on this thread can land in one stretch while the whole suite loads the
-        // machine; a steady cost shows in every stretch, so the least of up to three is taken.
         var enters = counter.Enters;
         var cycles = 0;
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        var least = ThreadAllocations.LeastOver(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 3; i++)
             {
                 Cycle();
             }
 
             cycles += 3;
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
         Assert.Equal(0, least);
         Assert.Equal(jitterBodies, f.World.World.RigidBodies.Count);

@@ -9,6 +9,7 @@ using Skarvo.Engine.Hosts;
 using Skarvo.Engine.Pooling;
 using Skarvo.Engine.Rendering;
 using Skarvo.Engine.Storage;
+using Skarvo.TestKit;
 
 namespace Skarvo.Tests.Content;
 
@@ -163,17 +164,7 @@ public sealed class GameSceneTests : IDisposable
         var h = Boot(10);
         h.Step(240);
 
-        // A work item handed back from another thread (a log line, a finished write) can land in one stretch while
-        // the whole suite loads the machine; a steady cost shows in all three, so the least is taken.
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            h.Step(300);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        Assert.Equal(0, ThreadAllocations.LeastOver(() => h.Step(300)));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Skarvo.TestKit;
 namespace Skarvo.Tests.Game.UI.Popups;
 
 /// <summary>The popups' steady frames, while the player reads them: nothing is allocated.</summary>
@@ -31,23 +32,10 @@ public sealed class PopupAllocationTests : IDisposable
         Assert.Equal(0, AllocatedOver(300));
     }
 
-    /// <summary>
-    /// Bytes allocated on the game's thread over <paramref name="frames"/> steady frames. A work item that another
-    /// thread hands back to the game's thread (a log line, a finished write) can land in any one stretch while the
-    /// whole suite loads the machine; it is no steady cost, so up to three stretches are measured and the smallest
-    /// is taken. Anything allocated frame after frame, or more often than once a stretch, shows in all three.
-    /// </summary>
+    /// <summary>Bytes allocated on the game's thread over <paramref name="frames"/> steady frames (the least of a few stretches).</summary>
     private long AllocatedOver(int frames)
     {
         scene.Harness.StepSeconds(6f);
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            scene.Harness.Step(frames);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        return least;
+        return ThreadAllocations.LeastOver(() => scene.Harness.Step(frames));
     }
 }
