@@ -426,6 +426,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
 
+    /// <summary>A body's shapes were rebuilt: the write-back's copy of its centre of mass follows.</summary>
+    internal void RefreshWrite(PhysicsBody pb) => writer.Refresh(pb);
+
     internal BodySyncList SyncList => toSync;
 
     internal void QueueBody(RigidBody rb)
