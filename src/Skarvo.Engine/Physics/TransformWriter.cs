@@ -38,7 +38,6 @@ internal sealed class TransformWriter
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<int> runBeside;
     private Action? besideWork;
-    private World? besideWorld;
     private volatile bool besideRan;
     private ExceptionDispatchInfo? besideFailure;
 
@@ -229,7 +228,7 @@ internal sealed class TransformWriter
         nonFinite = 0;
         var active = world.RawData.ActiveRigidBodies;
         var parallel = workers && active.Length >= ParallelBodies && groupCount > 1;
-        MarkAwake(active);
+        var finite = MarkAwake(active, parallel && beside != null);
 
         // A finished move touches the Jitter body: done here, on the calling thread.
         var movedNonFinite = false;
@@ -268,18 +267,16 @@ internal sealed class TransformWriter
                     }
                 }
 
-                if (beside != null && !movedNonFinite)
+                if (beside != null && finite && !movedNonFinite)
                 {
                     // Queued first, so the calling thread takes it while the workers start on the groups.
                     besideWork = beside;
-                    besideWorld = world;
                     JThreadPool.Instance.AddTask(runBeside, 0);
                 }
 
                 var batches = Math.Min(groupCount, BatchesPerThread * Math.Max(1, JThreadPool.Instance.ThreadCount));
                 JParallel.ForBatch(0, groupCount, batches, writeBatch, true);
                 besideWork = null;
-                besideWorld = null;
             }
             else
             {
@@ -324,13 +321,20 @@ internal sealed class TransformWriter
     /// <summary>
     /// Marks the awake bodies and their groups from Jitter's block of awake body data, read front to back: each
     /// element starts with the id Jitter keeps it under, and the mark is checked against the body's own handle.
+    /// With <paramref name="checkFinite"/>, also tells whether every awake pose is finite (the work beside the writes
+    /// runs only then); true otherwise.
     /// </summary>
-    private void MarkAwake(Span<RigidBodyData> active)
+    private bool MarkAwake(Span<RigidBodyData> active, bool checkFinite)
     {
         var ids = byDataId;
+        var finite = true;
         for (var i = 0; i < active.Length; i++)
         {
             ref var d = ref active[i];
+            if (checkFinite)
+            {
+                finite &= PhysicsConvert.IsFinite(d.Position) && PhysicsConvert.IsFinite(d.Orientation);
+            }
 
             var id = d._index;
             if ((uint)id >= (uint)ids.Length)
@@ -353,28 +357,20 @@ internal sealed class TransformWriter
             s.AwakePass = pass;
             groupPass[slotGroup[k]] = pass;
         }
+
+        return finite;
     }
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
     /// <summary>
-    /// The work beside the writes, on whichever thread takes it: it runs only if no awake body's pose is non-finite,
-    /// since such a body is reset once the writes are done (Jitter keeps the awake bodies' data in one block, so
-    /// the look is a quick one).
+    /// The work beside the writes, on whichever thread takes it. It is queued only if no awake body's pose is
+    /// non-finite (the marking pass looked), since such a body is reset once the writes are done.
     /// </summary>
     private void RunBeside(int unused)
     {
         try
         {
-            var data = besideWorld!.RawData.ActiveRigidBodies;
-            for (var i = 0; i < data.Length; i++)
-            {
-                if (!PhysicsConvert.IsFinite(data[i].Position) || !PhysicsConvert.IsFinite(data[i].Orientation))
-                {
-                    return;
-                }
-            }
-
             besideRan = true;
             besideWork!();
         }
