@@ -16,9 +16,10 @@ namespace Skarvo.Engine.Physics;
 /// a group touches only its own subtree (parents first), so with many awake bodies the groups are written on
 /// Jitter's worker threads, in one round, and other work that reads no transform (the trigger pass) may run beside
 /// them. Everything that changes the Jitter world or logs stays on the calling thread, outside that round.
-/// What the pass reads of each body is kept in one array in write order (<see cref="WriteSlot"/>), and the awake
-/// bodies are found from Jitter's block of awake body data: a step's write touches Jitter's data, that array and the
-/// transforms it moves, not the body objects.
+/// What the pass reads of each body is kept in one array in write order (<see cref="WriteSlot"/>): a step's write
+/// touches Jitter's data, that array and the transforms it moves, not the body objects. On the calling thread the
+/// awake bodies are first found from Jitter's block of awake body data; spread over the workers, each group reads its
+/// bodies' data itself, so the calling thread goes straight to the work beside.
 /// </summary>
 internal sealed class TransformWriter
 {
@@ -38,6 +39,8 @@ internal sealed class TransformWriter
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<int> runBeside;
     private Action? besideWork;
+    private World? besideWorld;
+    private bool scanAll;
     private volatile bool besideRan;
     private ExceptionDispatchInfo? besideFailure;
 
@@ -228,7 +231,13 @@ internal sealed class TransformWriter
         nonFinite = 0;
         var active = world.RawData.ActiveRigidBodies;
         var parallel = workers && active.Length >= ParallelBodies && groupCount > 1;
-        var finite = MarkAwake(active, parallel && beside != null);
+        if (!parallel)
+        {
+            // Awake bodies are marked first, so the pass below passes sleeping ones by. Spread over the workers, each
+            // group looks at its bodies' data itself instead (read for the write anyway): the calling thread, which
+            // also takes the work beside, is not kept from the round by a pass of its own.
+            MarkAwake(active);
+        }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
         var movedNonFinite = false;
@@ -261,22 +270,23 @@ internal sealed class TransformWriter
                 // Ancestors above the groups are shared: bring their cached poses up to date before the workers read them.
                 for (var g = 0; g < groupCount; g++)
                 {
-                    if (groupPass[g] == pass)
-                    {
-                        _ = groupParents[g]?.Position;
-                    }
+                    _ = groupParents[g]?.Position;
                 }
 
-                if (beside != null && finite && !movedNonFinite)
+                if (beside != null && !movedNonFinite)
                 {
                     // Queued first, so the calling thread takes it while the workers start on the groups.
                     besideWork = beside;
+                    besideWorld = world;
                     JThreadPool.Instance.AddTask(runBeside, 0);
                 }
 
+                scanAll = true;
                 var batches = Math.Min(groupCount, BatchesPerThread * Math.Max(1, JThreadPool.Instance.ThreadCount));
                 JParallel.ForBatch(0, groupCount, batches, writeBatch, true);
+                scanAll = false;
                 besideWork = null;
+                besideWorld = null;
             }
             else
             {
@@ -321,21 +331,13 @@ internal sealed class TransformWriter
     /// <summary>
     /// Marks the awake bodies and their groups from Jitter's block of awake body data, read front to back: each
     /// element starts with the id Jitter keeps it under, and the mark is checked against the body's own handle.
-    /// With <paramref name="checkFinite"/>, also tells whether every awake pose is finite (the work beside the writes
-    /// runs only then); true otherwise.
     /// </summary>
-    private bool MarkAwake(Span<RigidBodyData> active, bool checkFinite)
+    private void MarkAwake(Span<RigidBodyData> active)
     {
         var ids = byDataId;
-        var finite = true;
         for (var i = 0; i < active.Length; i++)
         {
             ref var d = ref active[i];
-            if (checkFinite)
-            {
-                finite &= PhysicsConvert.IsFinite(d.Position) && PhysicsConvert.IsFinite(d.Orientation);
-            }
-
             var id = d._index;
             if ((uint)id >= (uint)ids.Length)
             {
@@ -357,20 +359,28 @@ internal sealed class TransformWriter
             s.AwakePass = pass;
             groupPass[slotGroup[k]] = pass;
         }
-
-        return finite;
     }
 
     private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
     /// <summary>
-    /// The work beside the writes, on whichever thread takes it. It is queued only if no awake body's pose is
-    /// non-finite (the marking pass looked), since such a body is reset once the writes are done.
+    /// The work beside the writes, on whichever thread takes it: it runs only if no awake body's pose is non-finite,
+    /// since such a body is reset once the writes are done (Jitter keeps the awake bodies' data in one block, so
+    /// the look is a quick one).
     /// </summary>
     private void RunBeside(int unused)
     {
         try
         {
+            var data = besideWorld!.RawData.ActiveRigidBodies;
+            for (var i = 0; i < data.Length; i++)
+            {
+                if (!PhysicsConvert.IsFinite(data[i].Position) || !PhysicsConvert.IsFinite(data[i].Orientation))
+                {
+                    return;
+                }
+            }
+
             besideRan = true;
             besideWork!();
         }
@@ -389,25 +399,53 @@ internal sealed class TransformWriter
     /// </summary>
     private void WriteGroups(int from, int to)
     {
+        if (scanAll && from < to)
+        {
+            Prefetch(groupStart[from], groupStart[from + 1]);
+        }
+
         for (var g = from; g < to; g++)
         {
-            if (groupPass[g] != pass)
-            {
-                continue;
-            }
-
             var first = groupStart[g];
             var last = groupStart[g + 1];
-            // The next marked group's data and transforms are asked for now, so their loads overlap this group's work.
-            var next = g + 1;
-            while (next < to && groupPass[next] != pass)
+            if (scanAll)
             {
-                next++;
-            }
+                // The next group's data and transforms are asked for now, so their loads overlap this group's work;
+                // its bodies' data says whether they are awake.
+                if (g + 1 < to)
+                {
+                    Prefetch(last, groupStart[g + 2]);
+                }
 
-            if (next < to)
+                var any = groupPass[g] == pass;
+                for (var k = first; k < last && !any; k++)
+                {
+                    any = slots[k].Handle.Data.IsActive;
+                }
+
+                if (!any)
+                {
+                    continue;
+                }
+            }
+            else
             {
-                Prefetch(groupStart[next], groupStart[next + 1]);
+                if (groupPass[g] != pass)
+                {
+                    continue;
+                }
+
+                // The next marked group's data and transforms are asked for now, so their loads overlap this group's work.
+                var next = g + 1;
+                while (next < to && groupPass[next] != pass)
+                {
+                    next++;
+                }
+
+                if (next < to)
+                {
+                    Prefetch(groupStart[next], groupStart[next + 1]);
+                }
             }
 
             for (var k = first; k < last; k++)
@@ -417,7 +455,7 @@ internal sealed class TransformWriter
                 {
                     s.MoveFinished = false;
                 }
-                else if (s.AwakePass != pass || !AwakeAndFree(ref s, k))
+                else if ((!scanAll && s.AwakePass != pass) || !AwakeAndFree(ref s, k))
                 {
                     continue;
                 }
