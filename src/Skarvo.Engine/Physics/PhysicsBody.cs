@@ -515,6 +515,11 @@ internal sealed class PhysicsBody
         lastWrittenPosition = new JVector(float.NaN);
         lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
         Body.Tag = this;
+        if (owner != null)
+        {
+            JitterLists.Reserve(Body);
+        }
+
         Body.BeginCollide += onBeginCollide;
         Body.EndCollide += onEndCollide;
         Watch(transform);

@@ -66,6 +66,8 @@ public sealed class PhysicsWorld : IDisposable
         // once the step's last parallel work is done (Jitter would park and wake them once more in between).
         World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Persistent };
         World.BroadPhaseFilter = new CollisionFilter(this);
+        World.DynamicTree.Filter = CollisionFilter.MayPair;
+        JitterLists.Reserve(World);
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);

@@ -123,4 +123,44 @@ public sealed class AllocationTests
         Assert.True(counter.Enters - enters >= 2 * cycles, "handed out into the zone, both entered it again: " + counter.Enters);
         Assert.True(ball.Transform.Position.Y < 1.5f, "the ball fell again: " + ball.Transform.Position);
     }
+
+    /// <summary>
+    /// Figures built ahead and struck one after the other, as a stage's roadside enemies are: each one's first
+    /// flight, landing on the track and on its own limbs, and standing up again allocate nothing once one figure
+    /// has gone through it (the contacts and islands of the physics library have room before the first touch).
+    /// </summary>
+    [Fact]
+    public void A_fresh_figure_falling_for_the_first_time_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        var figures = new Ragdoll[5];
+        for (var i = 0; i < figures.Length; i++)
+        {
+            var root = new SceneObject("Enemy" + i);
+            root.Transform.Position = new Vector3(i * 3f, 0f, 0f);
+            figures[i] = RagdollBuilder.BuildHumanoid(root);
+        }
+
+        f.Step();
+        var next = 0;
+        var landed = new float[figures.Length];
+        void Strike()
+        {
+            var figure = figures[next];
+            figure.SetRagdoll(true);
+            figure.ApplyImpulse(new Vector3(0f, 4f, 6f));
+            f.Step(150);
+            landed[next++] = figure.Hips.Transform.Position.Z;
+            figure.SetRagdoll(false);
+            f.Step();
+        }
+
+        Strike();
+        var least = ThreadAllocations.LeastOver(Strike);
+
+        Assert.Equal(0, least);
+        Assert.All(landed[..next], z => Assert.True(z > 0.5f, "each flew and landed ahead: " + z));
+    }
 }
