@@ -3,16 +3,16 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skarvo.Engine.Physics;
 
 /// <summary>
 /// Gives Jitter's per-body and per-island lists room ahead. Jitter makes them empty and grows them the first time a
-/// body touches something, is jointed or joins a bigger island: in a run that means a few kilobytes at every strike,
-/// as fresh rag-doll parts first fall on the track and on each other. Sized here when a body is made or handed to
-/// another object, they are at their working size before play and grow only in crowds larger than these sizes.
+/// body touches something or joins a bigger island: in a run that means a few kilobytes at every strike, as fresh
+/// rag-doll parts first fall on the track and on each other. Sized here when a body is made or handed to another
+/// object, they are at their working size before play and grow only in crowds larger than these sizes. (Constraint
+/// lists are left alone: joints are made with their figures, before play.)
 /// Capacity alone changes nothing Jitter computes: its sets are walked in the order entries were added, whatever
 /// their size.
 /// </summary>
@@ -23,9 +23,6 @@ internal static class JitterLists
 
     /// <summary>Bodies a moving body is connected to (joints and contacts with other moving bodies).</summary>
     public const int ConnectionsPerBody = 16;
-
-    /// <summary>Constraints on one body: a rag doll's chest holds three joints of three constraints each, and its own.</summary>
-    public const int ConstraintsPerBody = 12;
 
     /// <summary>Bodies of an island: a few rag dolls lying on each other.</summary>
     public const int BodiesPerIsland = 24;
@@ -40,7 +37,6 @@ internal static class JitterLists
             connections.Capacity = ConnectionsPerBody;
         }
 
-        Constraints(body).EnsureCapacity(ConstraintsPerBody);
         IslandBodies(body.Island).EnsureCapacity(BodiesPerIsland);
     }
 
@@ -75,9 +71,6 @@ internal static class JitterLists
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> Connections(JBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
-    private static extern ref HashSet<Constraint> Constraints(JBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<JBody> IslandBodies(Island island);
