@@ -22,10 +22,10 @@ internal static class JitterLists
     public const int ContactsPerBody = 12;
 
     /// <summary>Bodies a moving body is connected to (joints and contacts with other moving bodies).</summary>
-    public const int ConnectionsPerBody = 16;
+    public const int ConnectionsPerBody = 8;
 
-    /// <summary>Bodies of an island: a few rag dolls lying on each other.</summary>
-    public const int BodiesPerIsland = 24;
+    /// <summary>Bodies of an island: a rag doll and what it lies on or against.</summary>
+    public const int BodiesPerIsland = 16;
 
     /// <summary>Makes room in a body that moves (a rigid body's); static bodies are left as Jitter made them.</summary>
     public static void Reserve(JBody body)
