@@ -29,14 +29,14 @@ public sealed class FirstUseAllocationTests : IDisposable
         // before. Others walk already, as down a stage.
         for (var i = 0; i < 5; i++)
         {
-            Figure<StepReceiverA>().SetActive(true);
+            Figure<StepReceiver<A>>().SetActive(true);
         }
 
         var figures = new List<SceneObject>
         {
-            Figure<StepReceiverB>(),
-            Figure<StepReceiverC>(),
-            Figure<StepReceiverG>(),
+            Figure<StepReceiver<B>>(),
+            Figure<StepReceiver<C>>(),
+            Figure<StepReceiver<G>>(),
         };
         Step(60);
 
@@ -54,9 +54,9 @@ public sealed class FirstUseAllocationTests : IDisposable
     {
         var players = new List<TimelinePlayer>
         {
-            Director<StepReceiverD>(),
-            Director<StepReceiverE>(),
-            Director<StepReceiverF>(),
+            Director<StepReceiver<D>>(),
+            Director<StepReceiver<E>>(),
+            Director<StepReceiver<F>>(),
         };
         Step(60);
 
@@ -110,52 +110,25 @@ public sealed class FirstUseAllocationTests : IDisposable
         int Steps { get; }
     }
 
-    private sealed class StepReceiverA : Behaviour, IStepCount
+    // One receiver type per tag: each is a type of its own, whose receiver nobody has looked up yet.
+    private sealed class StepReceiver<TTag> : Behaviour, IStepCount
     {
         public int Steps { get; private set; }
 
         public void OnStep() => Steps++;
     }
 
-    private sealed class StepReceiverB : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
+    private sealed class A;
 
-        public void OnStep() => Steps++;
-    }
+    private sealed class B;
 
-    private sealed class StepReceiverC : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
+    private sealed class C;
 
-        public void OnStep() => Steps++;
-    }
+    private sealed class D;
 
-    private sealed class StepReceiverG : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
+    private sealed class E;
 
-        public void OnStep() => Steps++;
-    }
+    private sealed class F;
 
-    private sealed class StepReceiverD : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
-
-        public void OnStep() => Steps++;
-    }
-
-    private sealed class StepReceiverE : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
-
-        public void OnStep() => Steps++;
-    }
-
-    private sealed class StepReceiverF : Behaviour, IStepCount
-    {
-        public int Steps { get; private set; }
-
-        public void OnStep() => Steps++;
-    }
+    private sealed class G;
 }

@@ -46,7 +46,7 @@ public class AllocationTests
         }
 
         var sleepers = new List<SceneObject>();
-        foreach (var make in new Func<SceneObject, Behaviour>[] { o => o.AddComponent<FirstSeenA>(), o => o.AddComponent<FirstSeenB>(), o => o.AddComponent<FirstSeenC>() })
+        foreach (var make in new Func<SceneObject, Behaviour>[] { o => o.AddComponent<FirstSeen<TagA>>(), o => o.AddComponent<FirstSeen<TagB>>(), o => o.AddComponent<FirstSeen<TagC>>() })
         {
             var o = new SceneObject("sleeper");
             o.SetActive(false);
@@ -70,26 +70,19 @@ public class AllocationTests
         }));
     }
 
-    private sealed class FirstSeenA : Behaviour
+    // One type per tag, each one the loop has not seen before.
+    private sealed class FirstSeen<TTag> : Behaviour
     {
         public int Updates;
 
         protected override void Update() => Updates++;
     }
 
-    private sealed class FirstSeenB : Behaviour
-    {
-        public int Updates;
+    private sealed class TagA;
 
-        protected override void Update() => Updates++;
-    }
+    private sealed class TagB;
 
-    private sealed class FirstSeenC : Behaviour
-    {
-        public int Updates;
-
-        protected override void Update() => Updates++;
-    }
+    private sealed class TagC;
 
     private sealed class Spinner : Behaviour
     {
