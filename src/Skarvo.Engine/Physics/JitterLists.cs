@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Skarvo.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skarvo.Engine.Physics;
@@ -27,8 +28,28 @@ internal static class JitterLists
     /// <summary>Bodies of an island: a rag doll and what it lies on or against.</summary>
     public const int BodiesPerIsland = 16;
 
+    // Jitter's field names are not a public contract: if a newer version renames one, the room is simply not made.
+    private static bool unavailable;
+
     /// <summary>Makes room in a body that moves (a rigid body's); static bodies are left as Jitter made them.</summary>
     public static void Reserve(JBody body)
+    {
+        if (unavailable)
+        {
+            return;
+        }
+
+        try
+        {
+            ReserveLists(body);
+        }
+        catch (MissingMemberException e)
+        {
+            Unavailable(e);
+        }
+    }
+
+    private static void ReserveLists(JBody body)
     {
         Contacts(body).EnsureCapacity(ContactsPerBody);
         var connections = Connections(body);
@@ -48,6 +69,29 @@ internal static class JitterLists
     /// makes one whenever its pool of spare ones is empty) and the table that finds them by shape pair.
     /// </summary>
     public static void Reserve(World world)
+    {
+        if (unavailable)
+        {
+            return;
+        }
+
+        try
+        {
+            ReservePairs(world);
+        }
+        catch (MissingMemberException e)
+        {
+            Unavailable(e);
+        }
+    }
+
+    private static void Unavailable(MissingMemberException e)
+    {
+        unavailable = true;
+        Log.Warning("Physics: Jitter's lists are not sized ahead (" + e.Message + "); they grow as they fill.");
+    }
+
+    private static void ReservePairs(World world)
     {
         var pool = ArbiterPool(world);
         pool.EnsureCapacity(Arbiters);
