@@ -217,6 +217,19 @@ internal sealed class TransformWriter
         }
     }
 
+    /// <summary>The body's next write goes through whatever it last wrote, and no finished move is pending for it.</summary>
+    public void Forget(PhysicsBody pb)
+    {
+        var k = pb.WriteIndex;
+        if ((uint)k < (uint)ordered.Length && ordered[k] == pb)
+        {
+            ref var s = ref slots[k];
+            s.LastPosition = new JVector(float.NaN);
+            s.LastOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+            s.MoveFinished = false;
+        }
+    }
+
     /// <summary>
     /// Finishes kinematic moves, then writes every awake body's pose to its transform (spread over the workers when
     /// the step used them). <paramref name="beside"/>, when given, runs once during a spread write-back, beside the
