@@ -119,6 +119,12 @@ internal sealed class PhysicsBody
     /// </summary>
     public bool Parked { get; private set; }
 
+    /// <summary>
+    /// Kept for a rigid body whose object is switched off: shapeless, kinematic and asleep (and <see cref="Parked"/>),
+    /// with the constraints of its figure's joints switched off, until the object is switched on again.
+    /// </summary>
+    public bool Suspended { get; private set; }
+
     /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object; null for a static body.</summary>
     public BodyIdList? IgnoredIds { get; private set; }
 
@@ -502,6 +508,7 @@ internal sealed class PhysicsBody
         IgnoredIds = owner?.IgnoredBodies;
         Detecting = owner?.DetectCollisions ?? true;
         Parked = false;
+        Suspended = false;
         Depth = DepthOf(transform);
         Index = -1;
         WriteGroup = -1;
@@ -515,9 +522,70 @@ internal sealed class PhysicsBody
         lastWrittenPosition = new JVector(float.NaN);
         lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
         Body.Tag = this;
+        if (owner != null)
+        {
+            JitterLists.Reserve(Body);
+        }
+
         Body.BeginCollide += onBeginCollide;
         Body.EndCollide += onEndCollide;
         Watch(transform);
+    }
+
+    /// <summary>
+    /// Its rigid body's object was switched off: the shapes leave (as its colliders do), and the Jitter body waits,
+    /// kinematic and asleep, still holding its joints' constraints, for <see cref="Resume"/>. Making the body, its
+    /// joints and their constraints again is what a pooled figure handed out again would otherwise cost.
+    /// </summary>
+    public void Suspend()
+    {
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.UnregisterShape(Shapes[i]);
+            Shapes[i].Collider.Shape = null;
+        }
+
+        RemoveShapesFromBody();
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.ReleaseShape(Shapes[i]);
+        }
+
+        Shapes.Clear();
+        Colliders.Clear();
+        TriggerCount = 0;
+        ShapesDirty = false;
+        HasChildColliders = false;
+        Detecting = false;
+        Suspended = true;
+        Parked = true;
+        Body.MotionType = MotionType.Kinematic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        world.MarkTriggersDirty();
+        world.Triggers.NoteMoved(this);
+        SleepIfIslandParked();
+    }
+
+    /// <summary>
+    /// Back for its rigid body, which was switched on again: as a body just bound, the caller gives it its motion
+    /// and shapes. True when its place among the bodies may have changed (the object was moved in the hierarchy).
+    /// </summary>
+    public bool Resume()
+    {
+        Suspended = false;
+        Parked = false;
+        Detecting = Owner!.DetectCollisions;
+        WriteState = WriteResult.None;
+        MoveFinished = false;
+        BuiltScale = Vector3.Zero;
+        reportedNonFinite = false;
+        lastWrittenPosition = new JVector(float.NaN);
+        lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+        var depth = DepthOf(Transform);
+        var moved = depth != Depth;
+        Depth = depth;
+        return moved;
     }
 
     /// <summary>True when the Jitter body can wait for another object: no constraint holds it any more.</summary>
