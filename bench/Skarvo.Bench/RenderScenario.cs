@@ -123,7 +123,7 @@ public sealed class RenderScenario : IBenchScenario
             foreach (var (mesh, color, world, spin) in s.Shapes)
             {
                 var m = spin != 0f ? Matrix4x4.CreateRotationY(spin * t) * world : world;
-                instanced.Add(meshes.Get(mesh, frame)!, false, m, color);
+                instanced.Add(meshes.Get(mesh, frame)!, false, m, color, Vector3.DistanceSquared(m.Translation, s.CameraPosition));
             }
 
             instanced.Draw(shader);

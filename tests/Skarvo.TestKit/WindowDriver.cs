@@ -14,12 +14,12 @@ public sealed class WindowDriver : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "skarvo-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowDriver(Action<Scene> build, int width = 540, int height = 960)
+    public WindowDriver(Action<Scene> build, int width = 540, int height = 960, bool uncapped = false)
     {
         var name = "window-test-" + Guid.NewGuid().ToString("N");
         SceneManager.Register(name, build);
         Host = DesktopHost.TryCreate(
-            new HostOptions { StartScene = name, DataDirectory = dataDir, ConsoleLog = false, WindowWidth = width, WindowHeight = height },
+            new HostOptions { StartScene = name, DataDirectory = dataDir, ConsoleLog = false, WindowWidth = width, WindowHeight = height, Uncapped = uncapped },
             out var message,
             Input) ?? throw new InvalidOperationException(message);
 

@@ -116,6 +116,7 @@ public sealed class DesktopHost : IHost
         }
 
         Rl.SetConfigFlags(flags);
+        SoftwareRaster.LimitThreads();
         Rl.InitWindow(options.WindowWidth, options.WindowHeight, options.App.WindowTitle);
         if (!Rl.IsWindowReady())
         {

@@ -8,4 +8,7 @@ internal sealed class GpuMesh
     public int LastUsedFrame;
     public int Id;
     public bool Valid;
+
+    /// <summary>Some vertex colour is see-through, so the mesh blends even where its renderer is opaque.</summary>
+    public bool Translucent;
 }

@@ -113,6 +113,7 @@ internal sealed class GpuMeshCache : IDisposable
             idx[i] = (ushort)tris[i];
         }
 
+        g.Translucent = false;
         if (source.Colors is { } colors)
         {
             m.AllocColors();
@@ -120,6 +121,7 @@ internal sealed class GpuMeshCache : IDisposable
             for (var i = 0; i < colors.Length; i++)
             {
                 col[i] = RaylibConvert.ToRl(colors[i]);
+                g.Translucent |= col[i].A < 255;
             }
         }
 

@@ -8,6 +8,9 @@ internal sealed class InstanceBatch
     public InstanceData[] Data = new InstanceData[16];
     public int Count;
     public int Frame = -1;
+
+    /// <summary>The distance from the camera of this frame's nearest instance (batches are drawn nearest first).</summary>
+    public float Nearest;
     public uint Buffer;
     public int BufferCapacity;
 }

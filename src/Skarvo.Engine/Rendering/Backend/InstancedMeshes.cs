@@ -7,7 +7,10 @@ namespace Skarvo.Engine.Rendering.Backend;
 
 /// <summary>
 /// Draws every renderer that shares a mesh with one instanced call, colours per instance, through a vertex buffer
-/// kept per mesh (software GL pays per draw call far more than per instance).
+/// kept per mesh (software GL pays per draw call far more than per instance). Batches go nearest first, so that
+/// the depth test spares the shading of what they hide (a software rasteriser pays for every pixel it shades),
+/// and without blending (the renderers here are opaque), except meshes whose vertex colours are see-through:
+/// those blend, after the others.
 /// </summary>
 internal sealed unsafe class InstancedMeshes : IDisposable
 {
@@ -29,7 +32,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         active.Clear();
     }
 
-    public void Add(GpuMesh mesh, bool unlit, in Matrix4x4 world, Color color)
+    /// <summary>Adds one instance; <paramref name="distance"/> orders the batches (the squared distance from the camera serves).</summary>
+    public void Add(GpuMesh mesh, bool unlit, in Matrix4x4 world, Color color, float distance)
     {
         var key = ((long)mesh.Id << 1) | (unlit ? 1L : 0L);
         if (!batches.TryGetValue(key, out var b))
@@ -43,7 +47,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             b.Frame = frame;
             b.Count = 0;
             b.Mesh = mesh;
+            b.Nearest = distance;
             active.Add(b);
+        }
+        else if (distance < b.Nearest)
+        {
+            b.Nearest = distance;
         }
 
         if (b.Count == b.Data.Length)
@@ -68,6 +77,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        SortNearestFirst(active);
+        var blending = false;
+        Rlgl.DisableColorBlend();
         Rlgl.EnableShader(shader.Instanced.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(shader.InstancedMvp, mvp);
@@ -76,6 +88,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         for (var i = 0; i < active.Count; i++)
         {
             var b = active[i];
+            if (b.Mesh.Translucent != blending)
+            {
+                blending = b.Mesh.Translucent;
+                if (blending)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
+
             shader.SetUnlit(true, b.Unlit);
             Rlgl.EnableShader(shader.Instanced.Id);
             var mesh = b.Mesh.Mesh;
@@ -105,7 +130,31 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
 
         Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
     }
+
+    /// <summary>
+    /// Opaque batches nearest first, then those with see-through vertex colours farthest first, over what they
+    /// show through. An insertion sort: allocation-free, about linear for the order frames keep from one to the next.
+    /// </summary>
+    private static void SortNearestFirst(List<InstanceBatch> batches)
+    {
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var x = batches[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(batches[j], x))
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+
+            batches[j + 1] = x;
+        }
+    }
+
+    private static bool DrawsAfter(InstanceBatch a, InstanceBatch b) =>
+        a.Mesh.Translucent != b.Mesh.Translucent ? a.Mesh.Translucent : a.Mesh.Translucent ? a.Nearest < b.Nearest : a.Nearest > b.Nearest;
 
     /// <summary>Frees the buffers of meshes not drawn for a while (their scene is gone).</summary>
     public void Sweep(int frameNumber, int unusedFrames)

@@ -35,7 +35,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private TransparentItem[] transparent = new TransparentItem[64];
     private int transparentCount;
     private ViewFrustum frustum;
+    private readonly List<(MeshRenderer Renderer, GpuMesh Mesh)> singles = [];
     private Vector3 camRight;
+    private Vector3 camForward;
     private Vector3 camUp;
     private Vector3 camPos;
     private float pixelsPerUnitAtOne;
@@ -74,19 +76,37 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// </summary>
     public void Render(GameLoop gameLoop, Action? beforePresent = null)
     {
-        Present();
         frame++;
         var world = RenderWorld.For(gameLoop);
-        RenderOffscreen(world);
         var camera = world.MainCamera;
-        Rl.BeginDrawing();
-        Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
         DrawCalls = 0;
         Triangles = 0;
         LastDrawn = 0;
+
+        // What this frame's view holds (culling, batching, sorting) is worked out while the rasteriser may still be
+        // filling the last frame, before waiting for it; views drawn off screen first would reuse the batches.
+        var collected = camera != null && pendingPresent && world.OffscreenRequests.Count == 0;
+        if (collected)
+        {
+            Collect(world, camera!, Camera.Aspect, Core.Screen.Height);
+        }
+
+        Present();
+        RenderOffscreen(world);
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RaylibConvert.ToRl(camera?.BackgroundColor ?? RenderSettings.SkyColor));
         if (camera != null)
         {
-            Draw3D(world, camera, Camera.Aspect, Core.Screen.Height);
+            if (!collected)
+            {
+                // What the off-screen views drew is not counted.
+                DrawCalls = 0;
+                Triangles = 0;
+                LastDrawn = 0;
+                Collect(world, camera, Camera.Aspect, Core.Screen.Height);
+            }
+
+            Submit(world, camera);
         }
 
         if (gameLoop.TryGetService<EventSystem>(out var events))
@@ -100,6 +120,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         // The frame goes to the rasteriser now and is shown by Present: a software rasteriser fills it on its own
         // threads meanwhile, so the caller's next update need not wait for the pixels.
         GlCalls.Flush();
+
         pendingPresent = true;
         Rl.PollInputEvents();
         world.LastDrawCount = LastDrawn;
@@ -209,17 +230,36 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void Draw3D(RenderWorld world, Camera camera, float aspect, int pixelHeight)
     {
+        Collect(world, camera, aspect, pixelHeight);
+        Submit(world, camera);
+    }
+
+    /// <summary>
+    /// Works out what the view holds without drawing: the opaque renderers in view (in instanced batches, the
+    /// textured ones listed) and the transparent things sorted farthest first. Meshes seen for the first time are
+    /// uploaded here.
+    /// </summary>
+    private void Collect(RenderWorld world, Camera camera, float aspect, int pixelHeight)
+    {
         var t = camera.Transform;
         camPos = t.Position;
-        var forward = t.Forward;
+        camForward = t.Forward;
         camUp = t.Up;
         camRight = t.Right;
         frustum.Set(camera, aspect);
         pixelsPerUnitAtOne = pixelHeight * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * TransformMath.Deg2Rad);
         var clear = camera.BackgroundColor ?? RenderSettings.SkyColor;
         fogCullDistance = RenderSettings.Fog && Near(RenderSettings.FogColor, clear) ? RenderSettings.FogEndDistance : 0f;
+        transparentCount = 0;
+        CollectOpaque(world);
+        CollectTransparent(world);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> found: opaque meshes, blob shadows, then transparent things.</summary>
+    private void Submit(RenderWorld world, Camera camera)
+    {
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        var cam = new Camera3D(RaylibConvert.MirrorPoint(camPos), RaylibConvert.MirrorPoint(camPos + forward), RaylibConvert.MirrorPoint(camUp), camera.FieldOfView, CameraProjection.Perspective);
+        var cam = new Camera3D(RaylibConvert.MirrorPoint(camPos), RaylibConvert.MirrorPoint(camPos + camForward), RaylibConvert.MirrorPoint(camUp), camera.FieldOfView, CameraProjection.Perspective);
         Rl.BeginMode3D(cam);
         Rlgl.MultMatrixf(RaylibConvert.Mirror);
 
@@ -230,13 +270,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             shader.SetFrame(camPos);
         }
 
-        transparentCount = 0;
-        DrawOpaque(world);
+        DrawOpaque();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows(world);
-        CollectTransparent(world);
         DrawTransparent(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -246,9 +284,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawOpaque(RenderWorld world)
+    private void CollectOpaque(RenderWorld world)
     {
         instanced.Begin(++pass);
+        singles.Clear();
         var list = world.Renderers;
         for (var i = 0; i < list.Count; i++)
         {
@@ -282,13 +321,29 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 continue;
             }
 
-            if (r.Texture != null)
+            if (r.Texture != null || !shader.Valid)
+            {
+                singles.Add((r, g));
+            }
+            else
+            {
+                instanced.Add(g, r.Unlit, r.Transform.LocalToWorld, r.Color, depth);
+            }
+
+            LastDrawn++;
+        }
+    }
+
+    /// <summary>The opaque renderers found by <see cref="CollectOpaque"/>: the textured ones one by one, then the batches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void DrawOpaque()
+    {
+        for (var i = 0; i < singles.Count; i++)
+        {
+            var (r, g) = singles[i];
+            if (shader.Valid)
             {
                 DrawTexturedMesh(r, g);
-            }
-            else if (shader.Valid)
-            {
-                instanced.Add(g, r.Unlit, r.Transform.LocalToWorld, r.Color);
             }
             else
             {
@@ -297,8 +352,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
                 DrawCalls++;
                 Triangles += g.Mesh.TriangleCount;
             }
-
-            LastDrawn++;
         }
 
         instanced.Draw(shader);
