@@ -42,6 +42,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private float fogCullDistance;
     private int frame;
     private bool pendingPresent;
+    private Texture2D loadingPicture;
+    private bool hasLoadingPicture;
 
     // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
     private int pass;
@@ -111,6 +113,76 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// Keeps the frame just drawn (before it is shown) as the picture that loading frames show; a later call
+    /// replaces it.
+    /// </summary>
+    public void KeepPictureForLoading()
+    {
+        DropLoadingPicture();
+        var image = Rl.LoadImageFromScreen();
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Rl.UnloadImage(image);
+            return;
+        }
+
+        loadingPicture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        hasLoadingPicture = Rl.IsTextureValid(loadingPicture);
+    }
+
+    /// <summary>
+    /// Draws a loading frame (see <see cref="LoadingLook"/>) at <paramref name="seconds"/> of wall time; like a
+    /// frame from <see cref="Render"/>, it is shown by <see cref="Present"/> or the next call.
+    /// </summary>
+    public void RenderLoading(double seconds)
+    {
+        Present();
+        var w = Core.Screen.Width;
+        var h = Core.Screen.Height;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RaylibConvert.ToRl(LoadingLook.Background));
+        if (hasLoadingPicture)
+        {
+            // Stretched to the window, should it have changed size since.
+            var source = new Rectangle(0, 0, loadingPicture.Width, loadingPicture.Height);
+            Rl.DrawTexturePro(loadingPicture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
+        if (LoadingLook.Dim.A > 0f)
+        {
+            Rl.DrawRectangle(0, 0, w, h, RaylibConvert.ToRl(LoadingLook.Dim));
+        }
+
+        var reference = LoadingLook.ReferenceSize;
+        var scale = MathF.Min(w / reference.X, h / reference.Y);
+        var centre = new Vector2((w * 0.5f) + (LoadingLook.RingCentre.X * scale), (h * 0.5f) - (LoadingLook.RingCentre.Y * scale));
+        var count = Math.Max(1, LoadingLook.DotCount);
+        var turns = (float)(seconds * LoadingLook.TurnsPerSecond % 1.0);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = (MathF.PI * 0.5f) - (i * MathF.Tau / count);
+            var at = centre + (new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * LoadingLook.RingRadius * scale);
+            var alpha = LoadingLook.DotAlpha(i, count, turns);
+            Rl.DrawCircleV(at, LoadingLook.DotDiameter * 0.5f * scale, RaylibConvert.ToRl(LoadingLook.DotColor, alpha));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
+        pendingPresent = true;
+        Rl.PollInputEvents();
+    }
+
+    private void DropLoadingPicture()
+    {
+        if (hasLoadingPicture)
+        {
+            Rl.UnloadTexture(loadingPicture);
+            hasLoadingPicture = false;
+        }
+    }
+
     /// <summary>Shows the last drawn frame if it is not shown yet (waits for its pixels); the next Render does it anyway.</summary>
     public void Present()
     {
@@ -131,6 +203,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             FontMetrics.Current = previousMetrics;
         }
 
+        DropLoadingPicture();
         instanced.Dispose();
         meshes.Dispose();
         textures.Dispose();
