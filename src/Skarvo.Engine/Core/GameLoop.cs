@@ -225,6 +225,16 @@ public sealed class GameLoop : IDisposable
         RunAfterStarts(scaled);
     }
 
+    /// <summary>Runs what a spread load still holds (the build, the new scene's starts) to its end now.</summary>
+    private void FinishHeldWork()
+    {
+        Scenes.FinishSlicedBuildNow();
+        heldStarts?.Dispose();
+        heldStarts = null;
+        heldEnd = false;
+        restOfFrameDue = false;
+    }
+
     /// <summary>Goes on with a frame held by a spread load; false when no frame is held.</summary>
     private bool ContinueHeldFrame()
     {
@@ -330,6 +340,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs the quit callbacks (focus loss first, as a phone would) once.</summary>
     public void NotifyQuit()
     {
+        // A scene a spread load is still building is finished first, so that the quit finds it whole.
+        FinishHeldWork();
         NotifyFocus(false);
         Application.RaiseQuitting();
         for (var i = 0; i < focusListeners.Count; i++)
@@ -350,11 +362,7 @@ public sealed class GameLoop : IDisposable
         }
 
         // Work a spread load holds ends first: its loader thread would otherwise wait for good.
-        Scenes.Dispose();
-        heldStarts?.Dispose();
-        heldStarts = null;
-        heldEnd = false;
-        restOfFrameDue = false;
+        FinishHeldWork();
         disposed = true;
         foreach (var s in services.Values)
         {

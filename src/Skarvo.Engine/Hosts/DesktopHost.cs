@@ -36,6 +36,7 @@ public sealed class DesktopHost : IHost
     private int settlingFrames;
     private long lastStepStart;
     private long loadingSince;
+    private bool prepared;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -208,11 +209,21 @@ public sealed class DesktopHost : IHost
         Loop.Frame(dt);
         if (loading)
         {
+            // Once the scene is built, what its first frame draws goes to the GPU in the loading frames' spare time.
+            if (!prepared && renderer != null && !Loop.Scenes.IsBuildingInSlices)
+            {
+                prepared = renderer.Prepare(Loop, Stopwatch.GetTimestamp() + (long)(LoadSliceTime.TotalSeconds * Stopwatch.Frequency));
+            }
+
             renderer?.RenderLoading(Stopwatch.GetElapsedTime(loadingSince).TotalSeconds);
             if (!options.Uncapped)
             {
                 renderer?.Present();
             }
+        }
+        else
+        {
+            prepared = false;
         }
 
         Stats.EndWork();

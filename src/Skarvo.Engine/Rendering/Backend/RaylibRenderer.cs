@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -44,6 +45,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private bool pendingPresent;
     private Texture2D loadingPicture;
     private bool hasLoadingPicture;
+    private readonly List<UI.Image> preparing = [];
 
     // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
     private int pass;
@@ -172,6 +174,59 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         GlCalls.Flush();
         pendingPresent = true;
         Rl.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Uploads what a loop's first frame will draw and the GPU does not hold yet (the sprites of the active canvases,
+    /// the meshes of the visible renderers at full detail) until <paramref name="deadline"/> (a timestamp), so that
+    /// frame does not stop for them; loading frames call it once a scene is built. True once nothing is left.
+    /// </summary>
+    public bool Prepare(GameLoop gameLoop, long deadline)
+    {
+        if (gameLoop.TryGetService<EventSystem>(out var events))
+        {
+            var canvases = events.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                if (!canvases[c].IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                canvases[c].SceneObject.GetComponentsInChildren(preparing);
+                for (var i = 0; i < preparing.Count; i++)
+                {
+                    if (preparing[i].Sprite is { } sprite && !textures.Holds(sprite))
+                    {
+                        if (Stopwatch.GetTimestamp() >= deadline)
+                        {
+                            preparing.Clear();
+                            return false;
+                        }
+
+                        textures.Get(sprite, frame);
+                    }
+                }
+
+                preparing.Clear();
+            }
+        }
+
+        var list = RenderWorld.For(gameLoop).Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Visible && list[i].DrawnMesh is { } mesh && !meshes.Holds(mesh))
+            {
+                if (Stopwatch.GetTimestamp() >= deadline)
+                {
+                    return false;
+                }
+
+                meshes.Get(mesh, frame);
+            }
+        }
+
+        return true;
     }
 
     private void DropLoadingPicture()
