@@ -112,16 +112,19 @@ public sealed class GameLoop : IDisposable
     public TimeSpan? LoadSlice { get; set; }
 
     /// <summary>
-    /// True while a spread load holds the loop: each <see cref="Frame"/> call then runs the load's next slice and
-    /// nothing else (no input, no updates, no drawing, no time), so a window shows a loading frame instead.
+    /// True until a spread load is over: while its build holds the loop (each <see cref="Frame"/> call then runs
+    /// the build's next slice and nothing else: no input, no updates, no drawing, no time), and until the new scene's
+    /// first starts have run (the next call begins its first frame with them, in slices too when they take long).
+    /// A window shows loading frames meanwhile.
     /// </summary>
-    public bool IsLoading => heldEnd || heldStarts != null;
+    public bool IsLoading => heldEnd || heldStarts != null || (startsAfterBuild && LoadSlice != null);
 
     /// <summary>
     /// True when the next <see cref="Frame"/> call goes on with a frame a spread load held instead of beginning one
-    /// (its time is not used): while <see cref="IsLoading"/>, and for the call that runs the rest of that frame.
+    /// (its time is not used): while the build or the first starts run in slices, and for the call that runs the
+    /// rest of the frame they held.
     /// </summary>
-    public bool IsFrameHeld => IsLoading || restOfFrameDue;
+    public bool IsFrameHeld => heldEnd || heldStarts != null || restOfFrameDue;
 
     internal bool IsBuilding => buildDepth > 0;
 

@@ -37,6 +37,7 @@ public sealed class DesktopHost : IHost
     private long lastStepStart;
     private long loadingSince;
     private bool prepared;
+    private bool drewThisStep;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -181,7 +182,6 @@ public sealed class DesktopHost : IHost
 
         // A frame held by a scene load is gone on with: its call builds the next slice and shows a loading frame
         // (or runs the rest of the held frame), and its time is not the game's.
-        var loading = Loop.IsLoading;
         var held = Loop.IsFrameHeld;
 
         // The time a scene load and the new scene's first frame (its starts) took is not game time: the frames
@@ -206,9 +206,11 @@ public sealed class DesktopHost : IHost
         }
 
         Stats.BeginFrame();
+        drewThisStep = false;
         Loop.Frame(dt);
-        if (loading)
+        if (!drewThisStep)
         {
+            // The loop stopped short of drawing: a scene load holds it, and a loading frame is shown instead.
             // Once the scene is built, what its first frame draws goes to the GPU in the loading frames' spare time.
             if (!prepared && renderer != null && !Loop.Scenes.IsBuildingInSlices)
             {
@@ -339,6 +341,7 @@ public sealed class DesktopHost : IHost
 
     private void RenderFrame()
     {
+        drewThisStep = true;
         if (Loop.IsBetweenScenes)
         {
             // Between the halves of a scene load there is nothing to draw: the window keeps the last picture (the

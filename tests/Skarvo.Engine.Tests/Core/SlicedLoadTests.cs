@@ -47,15 +47,12 @@ public class SlicedLoadTests : IDisposable
         journal.Clear();
 
         var calls = 0;
-        while (loop.IsLoading && calls < 1000)
+        while (loop.IsFrameHeld && calls < 1000)
         {
+            Assert.DoesNotContain("keeper.Update", journal);
+            Assert.Equal(time, Time.UnscaledTime);
             loop.Frame(Step);
             calls++;
-            if (loop.IsLoading)
-            {
-                Assert.DoesNotContain("keeper.Update", journal);
-                Assert.Equal(time, Time.UnscaledTime);
-            }
         }
 
         // Four objects to make and wake, one yield point after each step of that: many calls, one frame's end.
@@ -63,6 +60,12 @@ public class SlicedLoadTests : IDisposable
         Assert.Equal(frame + 1, Time.FrameCount);
         Assert.NotNull(loop.FindObject("a"));
         Assert.False(keeper.IsDestroyed);
+
+        // The new scene's first starts are still to come, in the next call (and in more, here).
+        Assert.True(loop.IsLoading);
+        loop.Frame(Step);
+        Assert.True(loop.IsFrameHeld);
+        Assert.DoesNotContain("keeper.Update", journal);
     }
 
     [Theory]
