@@ -49,9 +49,12 @@ internal sealed class SlicedRun : IDisposable
     /// <summary>Slices run so far.</summary>
     public int Slices { get; private set; }
 
+    /// <summary>Whether the calling thread is a loader holding the main thread's turn.</summary>
+    public static bool OnLoader => holding is { } run && run.loaderId == Environment.CurrentManagedThreadId;
+
     /// <summary>
-    /// Hands the turn to the work if the calling thread is the loader of a run whose slice has used its time; elsewhere
-    /// it does nothing (and costs a field read).
+    /// Hands the turn back to the main thread if the calling thread is the loader of a run whose slice has used its
+    /// time; elsewhere it does nothing (and costs a field read).
     /// </summary>
     public static void YieldPoint()
     {

@@ -38,6 +38,7 @@ public sealed class DesktopHost : IHost
     private long loadingSince;
     private bool prepared;
     private bool drewThisStep;
+    private bool showingLoading;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -210,22 +211,14 @@ public sealed class DesktopHost : IHost
         Loop.Frame(dt);
         if (!drewThisStep)
         {
-            // The loop stopped short of drawing: a scene load holds it, and a loading frame is shown instead.
-            // Once the scene is built, what its first frame draws goes to the GPU in the loading frames' spare time.
-            if (!prepared && renderer != null && !Loop.Scenes.IsBuildingInSlices)
-            {
-                prepared = renderer.Prepare(Loop, Stopwatch.GetTimestamp() + (long)(LoadSliceTime.TotalSeconds * Stopwatch.Frequency));
-            }
-
-            renderer?.RenderLoading(Stopwatch.GetElapsedTime(loadingSince).TotalSeconds);
-            if (!options.Uncapped)
-            {
-                renderer?.Present();
-            }
+            ShowLoadingFrame(now);
         }
-        else
+        else if (showingLoading)
         {
+            // The load is over: its picture goes, so a later load never shows it.
+            showingLoading = false;
             prepared = false;
+            renderer?.ForgetLoadingPicture();
         }
 
         Stats.EndWork();
@@ -373,6 +366,30 @@ public sealed class DesktopHost : IHost
         }
 
         startupMarks?.AfterPresent();
+    }
+
+    /// <summary>
+    /// Shows a loading frame for a call in which the loop stopped short of drawing (a scene load holds it). Once the
+    /// scene is built, what its first frame draws goes to the GPU in what is left of a frame's time.
+    /// </summary>
+    private void ShowLoadingFrame(long stepStart)
+    {
+        showingLoading = true;
+        if (renderer == null)
+        {
+            return;
+        }
+
+        if (!prepared && !Loop.Scenes.IsBuildingInSlices)
+        {
+            prepared = renderer.Prepare(Loop, stepStart + (long)(Stopwatch.Frequency / 60.0));
+        }
+
+        renderer.RenderLoading(Stopwatch.GetElapsedTime(loadingSince).TotalSeconds);
+        if (!options.Uncapped)
+        {
+            renderer.Present();
+        }
     }
 
     private void KeepPictureForLoading()

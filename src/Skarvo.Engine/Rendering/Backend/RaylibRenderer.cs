@@ -121,7 +121,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     /// </summary>
     public void KeepPictureForLoading()
     {
-        DropLoadingPicture();
+        ForgetLoadingPicture();
         var image = Rl.LoadImageFromScreen();
         if (image.Width <= 0 || image.Height <= 0)
         {
@@ -229,7 +229,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         return true;
     }
 
-    private void DropLoadingPicture()
+    /// <summary>Lets the picture kept for loading frames go.</summary>
+    public void ForgetLoadingPicture()
     {
         if (hasLoadingPicture)
         {
@@ -258,7 +259,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             FontMetrics.Current = previousMetrics;
         }
 
-        DropLoadingPicture();
+        ForgetLoadingPicture();
         instanced.Dispose();
         meshes.Dispose();
         textures.Dispose();
