@@ -170,6 +170,41 @@ public class SlicedLoadTests : IDisposable
         Assert.False(loop.IsLoading);
     }
 
+    [Fact]
+    public void A_build_waiting_for_an_asset_a_worker_makes_gives_its_turn_back_meanwhile()
+    {
+        var path = "Test/Sliced/" + Guid.NewGuid().ToString("N");
+        using var release = new ManualResetEventSlim();
+        using var making = new ManualResetEventSlim();
+        Resources.Register(path, () =>
+        {
+            making.Set();
+
+            // Let go after a while should the build never give its turn back, so a fault fails instead of hanging.
+            release.Wait(TimeSpan.FromSeconds(10));
+            return "made";
+        });
+        Resources.Prefetch([path]);
+        Assert.True(making.Wait(TimeSpan.FromSeconds(10)));
+
+        string? got = null;
+        onAwakeOfB = () => got = Resources.Load<string>(path);
+        Start(sliced: true);
+        SceneManager.LoadScene(second);
+        var heldWhileMaking = 0;
+        for (var guard = 0; got == null && guard < 10_000; guard++)
+        {
+            loop.Frame(Step);
+            if (loop.IsFrameHeld && !release.IsSet && ++heldWhileMaking == 5)
+            {
+                release.Set();
+            }
+        }
+
+        Assert.Equal("made", got);
+        Assert.True(heldWhileMaking >= 5, heldWhileMaking + " calls while the asset was made");
+    }
+
     private Action? onAwakeOfB;
 
     private void BuildSecond(Scene scene)
