@@ -87,6 +87,7 @@ public sealed class StageScenario : IBenchScenario
         var totalBefore = GC.GetTotalAllocatedBytes(precise: true);
         player.Reset();
         stages.Start();
+        var cpuStart = ThreadCpu.Milliseconds();
         var watch = Stopwatch.StartNew();
         while (InPlay() && Time.UnscaledTime < limit)
         {
@@ -113,6 +114,7 @@ public sealed class StageScenario : IBenchScenario
         }
 
         watch.Stop();
+        var cpu = ThreadCpu.Milliseconds() - cpuStart;
         stages.Stop();
         var total = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
         var game = Time.UnscaledTime - gameStart;
@@ -127,6 +129,13 @@ public sealed class StageScenario : IBenchScenario
 
         Console.WriteLine("stage: milliseconds per frame by stage: " + stages.DescribeTime(frames));
         Console.WriteLine("stage: bytes per frame by stage (main thread): " + stages.DescribeBytes(frames));
+        if (!double.IsNaN(cpu))
+        {
+            // Steady for comparing builds on a busy machine: the main thread's own processor time, without the
+            // waits for a core that the wall time includes (the physics workers' time is not in it).
+            Console.WriteLine("stage: main thread processor time " + Fmt(cpu / Math.Max(1, frames)) + " ms per frame (wall " + Fmt(watch.Elapsed.TotalMilliseconds / Math.Max(1, frames)) + " ms)");
+        }
+
         var perFrame = frames == 0 ? 0 : total / (double)frames;
         Console.WriteLine("stage sim_speed_x=" + Fmt(game / Math.Max(1e-9, watch.Elapsed.TotalSeconds)) + " bytes_per_frame=" + Fmt(perFrame));
         return 0;

@@ -10,7 +10,7 @@ namespace Skarvo.Engine.Animation;
 /// from where it was. Speed 0 holds the pose too. <see cref="PoseInterval"/> lets a model that nobody can see (or
 /// that is too small on screen to show every frame) skip posing while everything else goes on.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IBuildFinisher
 {
     private const int MaxLoopsPerFrame = 16;
 
@@ -35,8 +35,15 @@ public sealed class Animator : Behaviour
 
     // Events that found no receiver, warned about once; looked up by the bare name, as they fire again and again.
     private HashSet<string>? unheard;
-    private AnimationPose? pose;
+    private readonly AnimationPose pose;
     private AnimationSystem? system;
+
+    public Animator()
+    {
+        // Made with the model, not in the frame that first poses it.
+        pose = new AnimationPose(this);
+        GameLoop.Current.FinishAfterBuild(this);
+    }
 
     /// <summary>The state machine; assigning one resets the parameters and enters its default state.</summary>
     public AnimatorController? RuntimeAnimatorController
@@ -49,6 +56,10 @@ public sealed class Animator : Behaviour
             unheard?.Clear();
             ResetParameters();
             EnterDefault();
+            if (IsAttached && !GameLoop.Current.IsBuilding)
+            {
+                PrepareEventReceivers();
+            }
         }
     }
 
@@ -102,7 +113,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>The parts the clips pose.</summary>
-    public AnimationPose Pose => pose ??= new AnimationPose(this);
+    public AnimationPose Pose => pose;
 
     public AnimatorState? CurrentState => state;
 
@@ -175,7 +186,7 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         PoseSkipped();
-        pose?.Rebind();
+        pose.Rebind();
         ResetParameters();
         EnterDefault();
     }
@@ -274,6 +285,29 @@ public sealed class Animator : Behaviour
         }
 
         Sample();
+    }
+
+    // Built with its template or scene: the receivers of the clips' events are looked up now, not when an event
+    // first fires (an object built for a pool or a finale may first wake mid-run).
+    void IBuildFinisher.BuildFinished() => PrepareEventReceivers();
+
+    // The receivers of the clips' events on this object, found once per behaviour type.
+    private void PrepareEventReceivers()
+    {
+        if (controller == null || !IsAttached)
+        {
+            return;
+        }
+
+        var states = controller.States;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var events = states[i].Clip.Events;
+            for (var e = 0; e < events.Count; e++)
+            {
+                SceneObject.PrepareMessage(events[e].FunctionName);
+            }
+        }
     }
 
     private bool Alive(int v) => !IsDestroyed && IsActiveAndEnabled && version == v;

@@ -8,7 +8,7 @@ namespace Skarvo.Engine.Animation;
 /// once per pass, in time order, even when a frame jumps over several. Paused, nothing fires and time holds; on an
 /// inactive object, or disabled, the player does nothing.
 /// </summary>
-public sealed class TimelinePlayer : Behaviour
+public sealed class TimelinePlayer : Behaviour, IBuildFinisher
 {
     private TimelineAsset? timeline;
     private float time;
@@ -16,6 +16,8 @@ public sealed class TimelinePlayer : Behaviour
     private bool[]? revertStates;
     private HashSet<string>? warned;
     private TimelineSystem? system;
+
+    public TimelinePlayer() => GameLoop.Current.FinishAfterBuild(this);
 
     public TimelineAsset? Timeline
     {
@@ -33,6 +35,10 @@ public sealed class TimelinePlayer : Behaviour
             }
 
             timeline = value;
+            if (IsAttached && !GameLoop.Current.IsBuilding)
+            {
+                PrepareForPlay();
+            }
         }
     }
 
@@ -163,6 +169,34 @@ public sealed class TimelinePlayer : Behaviour
 
     protected override void OnDestroy() => system?.Remove(this);
 
+    // Built with its template or scene: the timeline's moments are put in order and the receivers of its signals
+    // looked up now, not when it first plays (a finale plays once, mid-run).
+    void IBuildFinisher.BuildFinished() => PrepareForPlay();
+
+    private void PrepareForPlay()
+    {
+        if (timeline == null)
+        {
+            return;
+        }
+
+        _ = timeline.Events;
+        SizeRevertStates();
+
+        var tracks = timeline.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (tracks[i] is SignalTrack s && SceneObject.IsAlive(s.Receiver))
+            {
+                var signals = s.Signals;
+                for (var k = 0; k < signals.Count; k++)
+                {
+                    s.Receiver.PrepareMessage(signals[k].Method);
+                }
+            }
+        }
+    }
+
     internal void Step(float dt)
     {
         if (State != TimelinePlayState.Playing || timeline == null || dt <= 0f)
@@ -277,26 +311,35 @@ public sealed class TimelinePlayer : Behaviour
             return;
         }
 
-        foreach (var track in timeline.Tracks)
+        var tracks = timeline.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
-            if (track is ActivationTrack { Muted: false } a && SceneObject.IsAlive(a.Target) && a.Target != SceneObject)
+            if (tracks[i] is ActivationTrack { Muted: false } a && SceneObject.IsAlive(a.Target) && a.Target != SceneObject)
             {
                 a.Target.SetActive(a.IsActiveAt(time));
             }
         }
     }
 
-    private void RecordRevertStates()
+    // One state per track, made with the player where it can be (not in the frame a finale starts).
+    private bool[] SizeRevertStates()
     {
-        var tracks = timeline!.Tracks;
-        if (revertStates == null || revertStates.Length != tracks.Count)
+        var count = timeline!.Tracks.Count;
+        if (revertStates == null || revertStates.Length != count)
         {
-            revertStates = new bool[tracks.Count];
+            revertStates = new bool[count];
         }
 
+        return revertStates;
+    }
+
+    private void RecordRevertStates()
+    {
+        var states = SizeRevertStates();
+        var tracks = timeline!.Tracks;
         for (var i = 0; i < tracks.Count; i++)
         {
-            revertStates[i] = tracks[i] is ActivationTrack a && a.Target.ActiveSelf;
+            states[i] = tracks[i] is ActivationTrack a && a.Target.ActiveSelf;
         }
     }
 

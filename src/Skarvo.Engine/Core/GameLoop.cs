@@ -16,7 +16,9 @@ public sealed class GameLoop : IDisposable
     private readonly BehaviourList updates = new();
     private readonly BehaviourList lateUpdates = new();
     private readonly BehaviourList focusListeners = new();
-    private readonly List<Behaviour> allBehaviours = [];
+
+    // Behaviours made on this loop and not destroyed yet: a count, not a list to compact.
+    private int liveBehaviours;
     private readonly List<Behaviour> startQueue = [];
     private readonly List<Behaviour> activationQueue = [];
     private readonly List<IBuildFinisher> buildFinishers = [];
@@ -78,14 +80,7 @@ public sealed class GameLoop : IDisposable
     public bool IsDisposed => disposed;
 
     /// <summary>How many behaviours are alive (for diagnostics and tests).</summary>
-    public int BehaviourCount
-    {
-        get
-        {
-            CompactBehaviours();
-            return allBehaviours.Count;
-        }
-    }
+    public int BehaviourCount => liveBehaviours;
 
     internal SceneSet Scenes { get; }
 
@@ -399,7 +394,11 @@ public sealed class GameLoop : IDisposable
     internal void Register(Behaviour b)
     {
         b.CreationIndex = creationCounter++;
-        allBehaviours.Add(b);
+
+        // Worked out by reflection the first time a type is seen: here, while the object is made, rather than in
+        // the frame that first wakes it (a finale, an effect shown for the first time).
+        _ = b.Callbacks;
+        liveBehaviours++;
         Activate(b);
     }
 
@@ -604,6 +603,14 @@ public sealed class GameLoop : IDisposable
             }
         }
 
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour { IsDestroyed: false })
+            {
+                liveBehaviours--;
+            }
+        }
+
         o.MarkDestroyed();
         o.IsDestroyPending = false;
         MarkListsDirty();
@@ -623,6 +630,11 @@ public sealed class GameLoop : IDisposable
             {
                 Invoke(b, static (x, _) => x.CallOnDestroy(), false);
             }
+        }
+
+        if (c is Behaviour)
+        {
+            liveBehaviours--;
         }
 
         c.IsDestroyed = true;
@@ -656,7 +668,6 @@ public sealed class GameLoop : IDisposable
         updates.Compact();
         lateUpdates.Compact();
         focusListeners.Compact();
-        allBehaviours.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void RunStarts()

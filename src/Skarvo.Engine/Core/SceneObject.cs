@@ -289,21 +289,44 @@ public sealed class SceneObject
             }
 
             any = true;
+            object? converted;
             try
             {
-                target.Invoke(b, target.ParameterType == null ? null : ConvertArgument(argument, target.ParameterType));
-            }
-            catch (TargetInvocationException e)
-            {
-                Log.Exception(e.InnerException ?? e);
+                converted = target.ParameterType == null ? null : ConvertArgument(argument, target.ParameterType);
             }
             catch (ArgumentException e)
+            {
+                Log.Exception(e);
+                continue;
+            }
+
+            // What one receiver throws is logged; the others on the object still get the message.
+            try
+            {
+                target.Invoke(b, converted);
+            }
+            catch (Exception e)
             {
                 Log.Exception(e);
             }
         }
 
         return any;
+    }
+
+    /// <summary>
+    /// Finds now, for the behaviours on this object, the receivers of messages named <paramref name="method"/>
+    /// (worked out by reflection once per type), so that the first message sent does not do it mid-frame.
+    /// </summary>
+    internal void PrepareMessage(string method)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && !b.IsDestroyed)
+            {
+                MessageTargets.GetOrAdd((b.GetType(), method), static key => FindReceiver(key.Item1, key.Item2));
+            }
+        }
     }
 
     public override string ToString() => Name;

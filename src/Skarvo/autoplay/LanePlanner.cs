@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using kiroda;
 using Skarvo.Content.Runner;
 
@@ -86,21 +87,87 @@ public sealed class LanePlanner
     /// <summary>How many slices ahead a chaser's line costs.</summary>
     public const int ChaserSlices = 8;
 
-    private readonly float[,] cost = new float[Slices, Lanes];
-    private readonly float[,] total = new float[Slices, Lanes];
-    private readonly int[,] from = new int[Slices, Lanes];
+    // The search works on four lanes at once: a row holds the lanes rounded up to a whole number of fours, with
+    // room for a full step beyond either side; what lies outside the track costs without end, so is never taken.
+    private const int Width = (Lanes + 3) / 4 * 4;
+    private const int Pad = 4;
+    private const int Stride = Pad + Width + Pad;
+
+    // What each cell costs, slice by slice, lane by lane (slice s, lane l at s * Lanes + l).
+    private readonly float[] cost = new float[Slices * Lanes];
+
+    // The cheapest way to each cell and the lane it came from, in rows of Stride (lane l of slice s at s * Stride + Pad + l).
+    private readonly float[] total = Unreachable(Slices * Stride);
+    private readonly int[] from = new int[Slices * Stride];
+    private readonly float[] costRow = Unreachable(Width);
     private readonly int[] path = new int[Slices];
+
+    // What a sideways step of 0 to MaxStep lanes costs.
+    private static readonly float[] StepCosts = MakeStepCosts();
     private float lureDelay;
     private float lureGap;
     private float lureX;
     private bool hasPath;
     private float pathZ;
 
+    private static float[] Unreachable(int size)
+    {
+        var a = new float[size];
+        Array.Fill(a, float.PositiveInfinity);
+        return a;
+    }
+
+    // One slice of the search, four lanes at a time: each lane takes the cheapest of the lanes up to MaxStep away in
+    // the slice before, trying them from the left; one cheaper by more than a hair wins, and a tie goes to the
+    // shorter step (the straighter line), so the runner does not weave.
+    private static void StepSlice(ReadOnlySpan<float> before, ReadOnlySpan<float> here, Span<float> sums, Span<int> came)
+    {
+        var hair = Vector128.Create(1e-4f);
+        for (var chunk = 0; chunk < Width; chunk += 4)
+        {
+            var lanes = Vector128.Create(chunk, chunk + 1, chunk + 2, chunk + 3);
+            var best = Vector128.Create(float.PositiveInfinity);
+            var bestFrom = lanes;
+            var bestStep = Vector128<float>.Zero;
+            for (var d = -MaxStep; d <= MaxStep; d++)
+            {
+                var step = d < 0 ? -d : d;
+                var stepV = Vector128.Create((float)step);
+                var c = Vector128.Create(before.Slice(Pad + chunk + d, 4)) + Vector128.Create(StepCosts[step]);
+                var take = Vector128.LessThan(c, best - hair)
+                    | (Vector128.LessThanOrEqual(Vector128.Abs(c - best), hair) & Vector128.LessThan(stepV, bestStep));
+                best = Vector128.ConditionalSelect(take, c, best);
+                bestFrom = Vector128.ConditionalSelect(take.AsInt32(), lanes + Vector128.Create(d), bestFrom);
+                bestStep = Vector128.ConditionalSelect(take, stepV, bestStep);
+            }
+
+            (best + Vector128.Create(here.Slice(chunk, 4))).CopyTo(sums.Slice(Pad + chunk, 4));
+            bestFrom.CopyTo(came.Slice(Pad + chunk, 4));
+        }
+    }
+
+    private static float[] MakeStepCosts()
+    {
+        var costs = new float[MaxStep + 1];
+        for (var step = 0; step <= MaxStep; step++)
+        {
+            costs[step] = step * StepCost;
+        }
+
+        return costs;
+    }
+
     /// <summary>The x of a lane.</summary>
     public static float LaneX(int lane) => -SideLimit + (lane * LaneWidth);
 
     /// <summary>The lane nearest an x.</summary>
     public static int LaneOf(float x) => Math.Clamp((int)MathF.Round((x + SideLimit) / LaneWidth), 0, Lanes - 1);
+
+    /// <summary>What each cell costs (slice s, lane l at s * Lanes + l), for tests that set up a stretch by hand.</summary>
+    internal Span<float> Cells => cost;
+
+    /// <summary>The lane of each slice on the last plan's path.</summary>
+    internal ReadOnlySpan<int> Path => path;
 
     /// <summary>Whether the last plan found a way without anything deadly on it.</summary>
     public bool SafeWay { get; private set; }
@@ -231,9 +298,9 @@ public sealed class LanePlanner
                 for (var l = 0; l < Lanes; l++)
                 {
                     var across = MathF.Abs(LaneX(l) - p.X);
-                    if (across < ChaserReach && cost[s, l] < Deadly)
+                    if (across < ChaserReach && cost[(s * Lanes) + l] < Deadly)
                     {
-                        cost[s, l] += weight * (1f - (across / ChaserReach));
+                        cost[(s * Lanes) + l] += weight * (1f - (across / ChaserReach));
                     }
                 }
             }
@@ -285,9 +352,9 @@ public sealed class LanePlanner
         for (var l = 0; l < Lanes; l++)
         {
             var crossing = lureX + ((LaneX(l) - lureX) * share);
-            if (MathF.Abs(crossing - blade) < radius + ChaserHalfWidth && cost[middle, l] < Deadly)
+            if (MathF.Abs(crossing - blade) < radius + ChaserHalfWidth && cost[(middle * Lanes) + l] < Deadly)
             {
-                cost[middle, l] += TrapLure;
+                cost[(middle * Lanes) + l] += TrapLure;
             }
         }
     }
@@ -305,9 +372,9 @@ public sealed class LanePlanner
         for (var l = 0; l < Lanes; l++)
         {
             var crossing = lureX + ((LaneX(l) - lureX) * share);
-            if (crossing > minX - ChaserHalfWidth && crossing < maxX + ChaserHalfWidth && cost[slice, l] < Deadly)
+            if (crossing > minX - ChaserHalfWidth && crossing < maxX + ChaserHalfWidth && cost[(slice * Lanes) + l] < Deadly)
             {
-                cost[slice, l] += TrapLure;
+                cost[(slice * Lanes) + l] += TrapLure;
             }
         }
     }
@@ -348,6 +415,7 @@ public sealed class LanePlanner
     {
         var lo = Math.Max(0, (int)MathF.Ceiling((minX - pad + SideLimit) / LaneWidth));
         var hi = Math.Min(Lanes - 1, (int)MathF.Floor((maxX + pad + SideLimit) / LaneWidth));
+        var row = cost.AsSpan(slice * Lanes, Lanes);
         for (var l = lo; l <= hi; l++)
         {
             // Deadly stays deadly whatever else is there; gains and costs add up. Each further deadly mark on a
@@ -355,11 +423,11 @@ public sealed class LanePlanner
             // the plan takes the likeliest miss rather than any way at all.
             if (value >= Deadly)
             {
-                cost[slice, l] = cost[slice, l] >= Deadly ? cost[slice, l] + DeadlyOverlap : Deadly;
+                row[l] = row[l] >= Deadly ? row[l] + DeadlyOverlap : Deadly;
             }
-            else if (cost[slice, l] < Deadly)
+            else if (row[l] < Deadly)
             {
-                cost[slice, l] += value;
+                row[l] += value;
             }
         }
     }
@@ -380,67 +448,52 @@ public sealed class LanePlanner
                 continue;
             }
 
+            var row = cost.AsSpan(s * Lanes, Lanes);
+            var was = path[old];
             for (var l = 0; l < Lanes; l++)
             {
-                if (cost[s, l] < Deadly)
+                if (row[l] < Deadly)
                 {
-                    cost[s, l] += Commitment * Math.Abs(l - path[old]);
+                    row[l] += Commitment * Math.Abs(l - was);
                 }
             }
         }
     }
 
-    private float Solve(float runnerX, float runnerZ)
+    /// <summary>The cheapest path through the cells from the runner's lane; the x to head for now.</summary>
+    internal float Solve(float runnerX, float runnerZ)
     {
         var start = LaneOf(runnerX);
         for (var l = 0; l < Lanes; l++)
         {
             var reach = Math.Abs(l - start);
-            total[0, l] = reach <= MaxStep ? cost[0, l] + (reach * StepCost) : float.PositiveInfinity;
-            from[0, l] = start;
+            total[Pad + l] = reach <= MaxStep ? cost[l] + (reach * StepCost) : float.PositiveInfinity;
+            from[Pad + l] = start;
         }
 
         for (var s = 1; s < Slices; s++)
         {
-            for (var l = 0; l < Lanes; l++)
-            {
-                var best = float.PositiveInfinity;
-                var bestFrom = l;
-                var lo = Math.Max(0, l - MaxStep);
-                var hi = Math.Min(Lanes - 1, l + MaxStep);
-                for (var p = lo; p <= hi; p++)
-                {
-                    var c = total[s - 1, p] + (Math.Abs(l - p) * StepCost);
-
-                    // Ties keep the straighter line (and, among equals, the nearer centre) so the runner does not weave.
-                    if (c < best - 1e-4f || (MathF.Abs(c - best) <= 1e-4f && Math.Abs(l - p) < Math.Abs(l - bestFrom)))
-                    {
-                        best = c;
-                        bestFrom = p;
-                    }
-                }
-
-                total[s, l] = best + cost[s, l];
-                from[s, l] = bestFrom;
-            }
+            cost.AsSpan(s * Lanes, Lanes).CopyTo(costRow);
+            StepSlice(total.AsSpan((s - 1) * Stride, Stride), costRow, total.AsSpan(s * Stride, Stride), from.AsSpan(s * Stride, Stride));
         }
 
+        var last = new ReadOnlySpan<float>(total, ((Slices - 1) * Stride) + Pad, Lanes);
         var end = 0;
         for (var l = 1; l < Lanes; l++)
         {
-            if (total[Slices - 1, l] < total[Slices - 1, end] - 1e-4f
-                || (MathF.Abs(total[Slices - 1, l] - total[Slices - 1, end]) <= 1e-4f && MathF.Abs(LaneX(l)) < MathF.Abs(LaneX(end))))
+            if (last[l] < last[end] - 1e-4f
+                || (MathF.Abs(last[l] - last[end]) <= 1e-4f && MathF.Abs(LaneX(l)) < MathF.Abs(LaneX(end))))
             {
                 end = l;
             }
         }
 
-        SafeWay = total[Slices - 1, end] < Deadly;
+        SafeWay = last[end] < Deadly;
         var lane = end;
         for (var s = Slices - 1; s >= 0; s--)
         {
             path[s] = lane;
-            lane = from[s, lane];
+            lane = from[(s * Stride) + Pad + lane];
         }
 
         hasPath = true;

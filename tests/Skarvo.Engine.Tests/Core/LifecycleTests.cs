@@ -259,6 +259,45 @@ public class LifecycleTests : IDisposable
         Assert.Equal(40 - gone.Count + 14, loop.BehaviourCount);
     }
 
+    [Theory]
+    [InlineData(70, 1)]
+    [InlineData(30, 4)]
+    [InlineData(130, 2)]
+    public void Destroying_more_than_a_compaction_waits_for_keeps_the_order_the_count_and_no_callbacks_to_the_gone(int perFrame, int rounds)
+    {
+        // Each gone behaviour's object carries a child, as a figure's bones do: both count towards compacting.
+        var all = new List<Recorder>();
+        for (var i = 0; i < perFrame * rounds * 2; i++)
+        {
+            var r = Make("r" + i);
+            Make("k" + i, new SceneObject("kid" + i)).SceneObject.Transform.SetParent(r.Transform, false);
+            all.Add(r);
+        }
+
+        loop.Frame(1f / 60f);
+        var gone = new HashSet<string>();
+        for (var round = 0; round < rounds; round++)
+        {
+            // Every other one, so the ones kept sit between the ones compacted away.
+            foreach (var r in all.Where(r => !gone.Contains(r.Label)).Where((_, i) => i % 2 == 0).Take(perFrame).ToList())
+            {
+                SceneObject.Destroy(r.SceneObject);
+                gone.Add(r.Label);
+                gone.Add("k" + r.Label[1..]);
+            }
+
+            loop.Frame(1f / 60f);
+            journal.Clear();
+            loop.Frame(1f / 60f);
+
+            var updated = journal.Where(j => j.EndsWith(".Update", StringComparison.Ordinal)).Select(j => j[..^".Update".Length]).ToList();
+            Assert.DoesNotContain(updated, gone.Contains);
+            var expected = all.Where(r => !gone.Contains(r.Label)).SelectMany(r => new[] { r.Label, "k" + r.Label[1..] }).ToList();
+            Assert.Equal(expected, updated);
+            Assert.Equal(expected.Count, loop.BehaviourCount);
+        }
+    }
+
     [Fact]
     public void Delayed_destroy_follows_scaled_time()
     {
