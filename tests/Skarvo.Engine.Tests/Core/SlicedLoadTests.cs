@@ -101,12 +101,7 @@ public class SlicedLoadTests : IDisposable
     [Fact]
     public void An_immediate_load_during_a_sliced_build_finishes_it_first()
     {
-        Start(sliced: true);
-        SceneManager.LoadScene(second);
-        loop.Frame(Step);
-        loop.Frame(Step);
-        loop.Frame(Step);
-        Assert.True(loop.IsLoading);
+        StartSlicedLoadOfSecond();
 
         journal.Clear();
         loop.LoadSceneImmediately(third);
@@ -158,12 +153,7 @@ public class SlicedLoadTests : IDisposable
     [Fact]
     public void A_loop_disposed_during_a_sliced_build_finishes_it()
     {
-        Start(sliced: true);
-        SceneManager.LoadScene(second);
-        loop.Frame(Step);
-        loop.Frame(Step);
-        loop.Frame(Step);
-        Assert.True(loop.IsLoading);
+        StartSlicedLoadOfSecond();
 
         loop.Dispose();
         Assert.Contains("b.Awake in 1", journal);
@@ -223,6 +213,17 @@ public class SlicedLoadTests : IDisposable
         };
         Make("a-child").Transform.SetParent(a.Transform);
         a.OnStartDo = () => Make("made-by-a-start");
+    }
+
+    // Into the second scene's build, one slice in.
+    private void StartSlicedLoadOfSecond()
+    {
+        Start(sliced: true);
+        SceneManager.LoadScene(second);
+        loop.Frame(Step);
+        loop.Frame(Step);
+        loop.Frame(Step);
+        Assert.True(loop.IsFrameHeld);
     }
 
     private List<string> RunThrough(bool sliced)
