@@ -45,7 +45,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
         // A whole untimed run first, so the measured ones see compiled, tiered-up code. Each measured round is a whole
         // run of its own; the rounds' median ratio is the figure, so one round disturbed by the rest of the machine
-        // does not make it.
+        // does not make it (seven by default: on a shared machine single rounds swing by a few hundredths).
         Console.WriteLine("physics: warm-up run ...");
         RunOnce(options, options.Seconds, verbose: false);
         Console.WriteLine("physics: " + options.Rounds + " measured rounds of " + options.Seconds.ToString(CultureInfo.InvariantCulture) + " s, substeps " + options.Substeps + ", threading " + options.Threading);
@@ -66,6 +66,18 @@ public sealed class PhysicsScenario : IBenchScenario
         var overhead = ratios.Order().ElementAt(ratios.Count / 2);
         Console.WriteLine(Invariant($"physics bodies={result.Bodies} joints={result.Joints} struck={result.Struck} trigger_enters={result.TriggerEnters} collisions={result.Collisions} sleeping_at_end={result.SleepingAtEnd}"));
         Console.WriteLine(Invariant($"physics ours p50={ours.P50:F3} p99={ours.P99:F3} max={ours.Max:F3} mean={ours.Mean:F3} ms; raw p50={raw.P50:F3} p99={raw.P99:F3} max={raw.Max:F3} mean={raw.Mean:F3} ms; gen0 collections={results.Sum(r => r.Gen0)}"));
+
+        // Our step's parts per step, over every measured round (a trigger pass run beside the write-back counts in both).
+        var phases = new double[PhysicsWorld.PhaseNames.Length];
+        foreach (var r in results)
+        {
+            for (var k = 0; k < phases.Length; k++)
+            {
+                phases[k] += r.PhaseMs[k] / results.Count;
+            }
+        }
+
+        Console.WriteLine("physics phases_ms " + string.Join(" ", PhysicsWorld.PhaseNames.Select((n, k) => n.Replace(' ', '_') + "=" + phases[k].ToString("F3", CultureInfo.InvariantCulture))));
         Console.WriteLine(Invariant($"physics step_p50_ms={ours.P50:F3} step_p99_ms={ours.P99:F3} overhead_vs_raw={overhead:F3}"));
         return 0;
     }
@@ -140,7 +152,8 @@ public sealed class PhysicsScenario : IBenchScenario
             sleeping += c.Ragdoll.Parts.Count(p => p.Body.IsSleeping);
         }
 
-        var result = new Result(ours, raw, world.BodyCount, world.Joints.Count, struck, scene.Counter.Enters, scene.Counter.Collisions, sleeping, gen0);
+        var phaseMs = world.PhaseTicks.Select((t, k) => (t - phasesAtStart[k]) * 1000.0 / Stopwatch.Frequency / steps).ToArray();
+        var result = new Result(ours, raw, world.BodyCount, world.Joints.Count, struck, scene.Counter.Enters, scene.Counter.Collisions, sleeping, gen0, phaseMs);
         mirror.Dispose();
         return result;
     }
@@ -192,7 +205,7 @@ public sealed class PhysicsScenario : IBenchScenario
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0);
+    private sealed record Result(List<double> Ours, List<double> Raw, int Bodies, int Joints, int Struck, int TriggerEnters, int Collisions, int SleepingAtEnd, int Gen0, double[] PhaseMs);
 
     /// <summary>
     /// Settings of a run; <see cref="Threads"/> bounds the physics threads (0: the default); <see cref="Rounds"/> is the
@@ -208,7 +221,7 @@ public sealed class PhysicsScenario : IBenchScenario
             var threading = PhysicsThreading.Auto;
             var seconds = 10f;
             var threads = 0;
-            var rounds = 5;
+            var rounds = 7;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : "";

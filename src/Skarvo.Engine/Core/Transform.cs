@@ -349,7 +349,8 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Sets the world pose in one pass and keeps it as the cached world pose (physics write-back, where parents
-    /// are written before children): one dirty pass and one parent update instead of two each.
+    /// are written before children): one dirty pass and one parent update instead of two each. No watch is told:
+    /// the write-back marks what it moved itself.
     /// </summary>
     internal void SetWorldPose(Vector3 position, Quaternion rotation)
     {
@@ -369,7 +370,7 @@ public sealed class Transform : Component
             localPosition = new Vector3(SafeDiv(p.X, ps.X), SafeDiv(p.Y, ps.Y), SafeDiv(p.Z, ps.Z));
         }
 
-        MarkDirty();
+        MarkDirtyUnwatched();
         worldPosition = position;
         worldRotation = rotation;
         worldScale = parent == null ? localScale : parent.worldScale * localScale;
@@ -393,6 +394,18 @@ public sealed class Transform : Component
         for (var i = 0; i < list.Count; i++)
         {
             list[i].MarkDirty();
+        }
+    }
+
+    /// <summary>As <see cref="MarkDirty"/>, telling no watch (the physics write-back notes what it moved itself).</summary>
+    private void MarkDirtyUnwatched()
+    {
+        hasChanged = true;
+        worldDirty = true;
+        var list = children;
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].MarkDirtyUnwatched();
         }
     }
 

@@ -224,9 +224,9 @@ public sealed class BallSocketJoint : Behaviour
     /// <summary>Builds the Jitter constraints once both bodies are simulated.</summary>
     internal void TryCreate(PhysicsWorld world)
     {
-        DropConstraints();
         if (IsBroken || !IsActiveAndEnabled || IsDestroyed)
         {
+            DropConstraints();
             return;
         }
 
@@ -245,6 +245,7 @@ public sealed class BallSocketJoint : Behaviour
         var ownBody = own.Body;
         if (ownBody == null || (connectedBody != null && connectedBody.Body == null))
         {
+            DropConstraints();
             return;
         }
 
@@ -280,6 +281,19 @@ public sealed class BallSocketJoint : Behaviour
         pose.Orientation = restBodyOrientation;
         pose.Position = restBodyPosition;
         var w = world.World;
+        if (CanReuse(b1, b2, ownBody))
+        {
+            // Switched off with its figure and back: the same constraints on the same bodies start afresh.
+            Reinitialize(socket!, worldAnchor);
+            Reinitialize(cone, worldAxis);
+            Reinitialize(twist, worldAxis);
+            pose.Orientation = savedOrientation;
+            pose.Position = savedPosition;
+            SleepIfParked(world);
+            return;
+        }
+
+        DropConstraints();
         socket = w.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(worldAnchor);
         if (swingLimit < 180f)
@@ -312,6 +326,75 @@ public sealed class BallSocketJoint : Behaviour
         }
 
         SleepIfParked(world);
+    }
+
+    /// <summary>Switched off with its figure: the constraints stay on the kept bodies but hold nothing until set up again.</summary>
+    internal void SuspendConstraints()
+    {
+        if (socket is not { IsValid: true })
+        {
+            DropConstraints();
+            return;
+        }
+
+        socket.IsEnabled = false;
+        if (cone is { IsValid: true })
+        {
+            cone.IsEnabled = false;
+        }
+
+        if (twist is { IsValid: true })
+        {
+            twist.IsEnabled = false;
+        }
+    }
+
+    /// <summary>
+    /// The constraints left switched off by <see cref="SuspendConstraints"/> fit this joint as it is now: the same
+    /// two bodies, the same bodies' ignore of each other, and a cone and a twist where the limits ask for them.
+    /// </summary>
+    private bool CanReuse(JBody b1, JBody b2, PhysicsBody ownBody)
+    {
+        if (socket is not { IsValid: true } s || s.IsEnabled || s.Body1 != b1 || s.Body2 != b2 || heldA != ownBody)
+        {
+            return false;
+        }
+
+        if ((cone is { IsValid: true }) != (swingLimit < 180f) || (twist is { IsValid: true }) != (twistMin > -180f || twistMax < 180f))
+        {
+            return false;
+        }
+
+        var own = ownBody.Owner;
+        var ignoring = !enableCollision && connectedBody != null;
+        return ignoring ? ignoredA == own && ignoredB == connectedBody : ignoredA == null;
+    }
+
+    private static void Reinitialize(BallSocket s, JVector anchor)
+    {
+        s.Initialize(anchor);
+        s.ResetWarmStart();
+        s.IsEnabled = true;
+    }
+
+    private void Reinitialize(ConeLimit? c, JVector axis)
+    {
+        if (c != null)
+        {
+            c.Initialize(axis, AngularLimit.FromDegree(0f, swingLimit));
+            c.ResetWarmStart();
+            c.IsEnabled = true;
+        }
+    }
+
+    private void Reinitialize(TwistAngle? t, JVector axis)
+    {
+        if (t != null)
+        {
+            t.Initialize(axis, axis, AngularLimit.FromDegree(twistMin, twistMax));
+            t.ResetWarmStart();
+            t.IsEnabled = true;
+        }
     }
 
     internal void DropConstraints()

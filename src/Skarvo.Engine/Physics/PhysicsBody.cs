@@ -25,8 +25,6 @@ internal sealed class PhysicsBody
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
     private bool reportedNonFinite;
-    private JVector lastWrittenPosition = new(float.NaN);
-    private JQuaternion lastWrittenOrientation = new(float.NaN, float.NaN, float.NaN, float.NaN);
     private readonly List<Transform> watched = [];
 
     public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Collider? staticCollider, Transform transform)
@@ -86,14 +84,8 @@ internal sealed class PhysicsBody
     /// <summary>Set by a write-back worker when the pose went non-finite.</summary>
     public WriteResult WriteState { get; set; }
 
-    /// <summary>The write-back group this body belongs to (its topmost body ancestor's), as of the last regrouping.</summary>
-    public int WriteGroup { get; set; } = -1;
-
-    /// <summary>The write-back pass in which Jitter last had this body awake.</summary>
-    public long AwakePass { get; set; }
-
-    /// <summary>A kinematic move ended in this step: the pose is written back.</summary>
-    public bool MoveFinished { get; set; }
+    /// <summary>The body's place in the write-back's order as of the last regrouping (-1: not placed since it was bound).</summary>
+    public int WriteIndex { get; set; } = -1;
 
     /// <summary>Some collider sits on a child object, so its offset is checked when that child moves.</summary>
     public bool HasChildColliders { get; private set; }
@@ -118,6 +110,12 @@ internal sealed class PhysicsBody
     /// this state.
     /// </summary>
     public bool Parked { get; private set; }
+
+    /// <summary>
+    /// Kept for a rigid body whose object is switched off: shapeless, kinematic and asleep (and <see cref="Parked"/>),
+    /// with the constraints of its figure's joints switched off, until the object is switched on again.
+    /// </summary>
+    public bool Suspended { get; private set; }
 
     /// <summary>The owner's <see cref="RigidBody.IgnoredBodies"/>, kept here so the broad phase reads one object; null for a static body.</summary>
     public BodyIdList? IgnoredIds { get; private set; }
@@ -207,6 +205,7 @@ internal sealed class PhysicsBody
         }
 
         ComOffset = IsStatic ? Vector3.Zero : CentreOfSolids();
+        world.RefreshWrite(this);
         var com = PhysicsConvert.ToJ(ComOffset);
         for (var i = 0; i < Shapes.Count; i++)
         {
@@ -443,38 +442,6 @@ internal sealed class PhysicsBody
         }
     }
 
-    /// <summary>
-    /// Writes the simulated pose to the transform; a non-finite pose resets the body instead. Changes below a
-    /// tenth of a millimetre (and a comparable turn) since the last write are skipped, so settling bodies cost
-    /// nothing while the transform never lags by more than that.
-    /// </summary>
-    /// <remarks>May run on a worker thread: it touches only this body's transform subtree; a non-finite pose is
-    /// reported back and reset later by <see cref="ResetNonFinite"/> on the calling thread.</remarks>
-    public WriteResult WriteTransform()
-    {
-        ref var data = ref Body.Data;
-        var p = data.Position;
-        var q = data.Orientation;
-        if (!PhysicsConvert.IsFinite(p) || !PhysicsConvert.IsFinite(q))
-        {
-            return WriteResult.NonFinite;
-        }
-
-        var dp = p - lastWrittenPosition;
-        var dq = new Vector4(q.X - lastWrittenOrientation.X, q.Y - lastWrittenOrientation.Y, q.Z - lastWrittenOrientation.Z, q.W - lastWrittenOrientation.W);
-        if (dp.LengthSquared() < 1e-8f && dq.LengthSquared() < 1e-8f && !Transform.HasChanged)
-        {
-            return WriteResult.None;
-        }
-
-        lastWrittenPosition = p;
-        lastWrittenOrientation = q;
-        var rot = PhysicsConvert.ToQ(q);
-        Transform.SetWorldPose(PhysicsConvert.ToV(p) - Vector3.Transform(ComOffset, rot), rot);
-        Transform.HasChanged = false;
-        return WriteResult.None;
-    }
-
     /// <summary>A body whose pose went non-finite is stopped and put back where its transform is.</summary>
     public void ResetNonFinite()
     {
@@ -502,22 +469,80 @@ internal sealed class PhysicsBody
         IgnoredIds = owner?.IgnoredBodies;
         Detecting = owner?.DetectCollisions ?? true;
         Parked = false;
+        Suspended = false;
         Depth = DepthOf(transform);
         Index = -1;
-        WriteGroup = -1;
+        WriteIndex = -1;
         WriteState = WriteResult.None;
-        MoveFinished = false;
         ShapesDirty = false;
         HasChildColliders = false;
         ComOffset = Vector3.Zero;
         BuiltScale = Vector3.Zero;
         reportedNonFinite = false;
-        lastWrittenPosition = new JVector(float.NaN);
-        lastWrittenOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
         Body.Tag = this;
+        if (owner != null)
+        {
+            JitterLists.Reserve(Body);
+        }
+
         Body.BeginCollide += onBeginCollide;
         Body.EndCollide += onEndCollide;
         Watch(transform);
+    }
+
+    /// <summary>
+    /// Its rigid body's object was switched off: the shapes leave (as its colliders do), and the Jitter body waits,
+    /// kinematic and asleep, still holding its joints' constraints, for <see cref="Resume"/>. Making the body, its
+    /// joints and their constraints again is what a pooled figure handed out again would otherwise cost.
+    /// </summary>
+    public void Suspend()
+    {
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.UnregisterShape(Shapes[i]);
+            Shapes[i].Collider.Shape = null;
+        }
+
+        RemoveShapesFromBody();
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.ReleaseShape(Shapes[i]);
+        }
+
+        Shapes.Clear();
+        Colliders.Clear();
+        TriggerCount = 0;
+        ShapesDirty = false;
+        HasChildColliders = false;
+        world.RefreshWrite(this);
+        Detecting = false;
+        Suspended = true;
+        Parked = true;
+        Body.MotionType = MotionType.Kinematic;
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        world.MarkTriggersDirty();
+        world.Triggers.NoteMoved(this);
+        SleepIfIslandParked();
+    }
+
+    /// <summary>
+    /// Back for its rigid body, which was switched on again: as a body just bound, the caller gives it its motion
+    /// and shapes. True when its place among the bodies may have changed (the object was moved in the hierarchy).
+    /// </summary>
+    public bool Resume()
+    {
+        Suspended = false;
+        Parked = false;
+        Detecting = Owner!.DetectCollisions;
+        WriteState = WriteResult.None;
+        world.ForgetWritten(this);
+        BuiltScale = Vector3.Zero;
+        reportedNonFinite = false;
+        var depth = DepthOf(Transform);
+        var moved = depth != Depth;
+        Depth = depth;
+        return moved;
     }
 
     /// <summary>True when the Jitter body can wait for another object: no constraint holds it any more.</summary>

@@ -66,6 +66,8 @@ public sealed class PhysicsWorld : IDisposable
         // once the step's last parallel work is done (Jitter would park and wake them once more in between).
         World = new World { SolveMode = SolveMode.Deterministic, ThreadModel = World.ThreadModelType.Persistent };
         World.BroadPhaseFilter = new CollisionFilter(this);
+        World.DynamicTree.Filter = CollisionFilter.MayPair;
+        JitterLists.Reserve(World);
         Triggers = new TriggerTracker(this);
         Contacts = new ContactTracker(this);
         Queries = new PhysicsQueries(this);
@@ -294,6 +296,7 @@ public sealed class PhysicsWorld : IDisposable
             if (pb.Owner != null)
             {
                 pb.Owner.Body = null;
+                pb.Owner.Kept = null;
             }
 
             for (var c = 0; c < pb.Colliders.Count; c++)
@@ -426,6 +429,12 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkForSync(PhysicsBody pb) => toSync.Mark(pb);
 
+    /// <summary>A body's shapes were rebuilt: the write-back's copy of its centre of mass follows.</summary>
+    internal void RefreshWrite(PhysicsBody pb) => writer.Refresh(pb);
+
+    /// <summary>A kept body back for its rigid body: the write-back writes it as one just bound, whatever it last wrote.</summary>
+    internal void ForgetWritten(PhysicsBody pb) => writer.Forget(pb);
+
     internal BodySyncList SyncList => toSync;
 
     internal void QueueBody(RigidBody rb)
@@ -491,7 +500,16 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void RemoveJoint(BallSocketJoint j)
     {
-        j.DropConstraints();
+        // Switched off with its figure: its constraints wait, off, to be set up again when it comes back.
+        if (!j.IsDestroyed && SwitchedOff(j.SceneObject))
+        {
+            j.SuspendConstraints();
+        }
+        else
+        {
+            j.DropConstraints();
+        }
+
         if (j.Listed)
         {
             // Scene teardowns remove joints by the thousand: the list is compacted once, later, in its order.
@@ -546,11 +564,23 @@ public sealed class PhysicsWorld : IDisposable
         rb.RememberState();
         scratch.Clear();
         scratch.AddRange(pb.Colliders);
-
-        // The joints go first, so the Jitter body is free of constraints and can wait for reuse.
-        DropJointsOf(pb);
         rb.Body = null;
-        RemovePhysicsBody(pb);
+        if (KeepsBody(rb) && pb.Body.IsValid)
+        {
+            // Switched off with its object (a pooled figure put away): the Jitter body and the joints of the figure
+            // wait asleep for it to be switched on again. Joints from objects still on let go of it as they would
+            // of a removed body.
+            rb.Kept = pb;
+            pb.Suspend();
+            DropJointsOf(pb, onlyFromObjectsOn: true);
+        }
+        else
+        {
+            // The joints go first, so the Jitter body is free of constraints and can wait for reuse.
+            DropJointsOf(pb);
+            RemovePhysicsBody(pb);
+        }
+
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];
@@ -563,6 +593,47 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         scratch.Clear();
+    }
+
+    /// <summary>The body kept for a switched-off rigid body goes for good (the object was destroyed while off).</summary>
+    internal void ReleaseKept(RigidBody rb)
+    {
+        var pb = rb.Kept;
+        rb.Kept = null;
+        if (pb == null || disposed)
+        {
+            return;
+        }
+
+        DropJointsOf(pb);
+        RemovePhysicsBody(pb);
+    }
+
+    /// <summary>
+    /// True when a rigid body leaves because its object, or one above it, was switched off (not destroyed, not the
+    /// component alone): its object comes back as it was, so its body is kept for it.
+    /// </summary>
+    internal static bool KeepsBody(RigidBody rb) => rb.Enabled && !rb.IsDestroyed && SwitchedOff(rb.SceneObject);
+
+    /// <summary>
+    /// The object or one above it is switched off and none is being destroyed. Read from the objects' own switches,
+    /// as the parts below a switched-off object hear of it after it.
+    /// </summary>
+    internal static bool SwitchedOff(SceneObject o)
+    {
+        var off = false;
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var s = t.SceneObject;
+            if (s.IsDestroyed || s.IsDestroyPending)
+            {
+                return false;
+            }
+
+            off |= !s.ActiveSelf;
+        }
+
+        return off;
     }
 
     /// <summary>A collider left the simulation: it leaves queries at once; its trigger pairs end at the next step.</summary>
@@ -879,14 +950,28 @@ public sealed class PhysicsWorld : IDisposable
 
     private void CreateBody(RigidBody rb)
     {
-        var pb = NewBody(rb, null, rb.Transform);
+        var pb = rb.Kept;
+        var resumed = pb != null;
+        if (pb != null)
+        {
+            rb.Kept = null;
+            if (pb.Resume())
+            {
+                orderDirty = true;
+            }
+        }
+        else
+        {
+            pb = NewBody(rb, null, rb.Transform);
+            bodies.Add(pb);
+            orderDirty = true;
+        }
+
         var jb = pb.Body;
         rb.Body = pb;
         rb.CaptureState(jb);
         pb.ApplyDamping();
         pb.ApplyConstraints();
-        bodies.Add(pb);
-        orderDirty = true;
         MarkRebuild(pb);
 
         // Colliders below it now belong to it (they may have been static or on a parent body).
@@ -904,6 +989,12 @@ public sealed class PhysicsWorld : IDisposable
         rb.MadeInFlush = flushCount;
         madeBodies.Add(rb);
         pb.UpdateParked();
+
+        // A kept body slept as a kinematic one; turned dynamic, Jitter leaves it asleep.
+        if (resumed && !pb.Parked)
+        {
+            jb.SetActivationState(true);
+        }
     }
 
     private void SleepParked()
@@ -1143,15 +1234,26 @@ public sealed class PhysicsWorld : IDisposable
         dirty = true;
     }
 
-    /// <summary>The joints acting on a body that left go too, and wait for it to come back (in the joint list's order).</summary>
-    private void DropJointsOf(PhysicsBody pb)
+    /// <summary>
+    /// The joints acting on a body that left go too, and wait for it to come back (in the joint list's order). For a
+    /// body kept while its object is off, only the joints on objects still switched on: the figure's own joints are
+    /// switched off with it and keep their constraints.
+    /// </summary>
+    private void DropJointsOf(PhysicsBody pb, bool onlyFromObjectsOn = false)
     {
         if (pb.Joints.Count == 0)
         {
             return;
         }
 
-        droppedJoints.AddRange(pb.Joints);
+        for (var i = 0; i < pb.Joints.Count; i++)
+        {
+            if (!onlyFromObjectsOn || !SwitchedOff(pb.Joints[i].SceneObject))
+            {
+                droppedJoints.Add(pb.Joints[i]);
+            }
+        }
+
         for (var i = 1; i < droppedJoints.Count; i++)
         {
             var x = droppedJoints[i];

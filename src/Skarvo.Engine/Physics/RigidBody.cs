@@ -53,6 +53,9 @@ public sealed class RigidBody : Behaviour
 
     internal PhysicsBody? Body;
     internal PhysicsWorld? World;
+
+    // The body kept asleep while this object is switched off, handed back when it is switched on again.
+    internal PhysicsBody? Kept;
     internal bool Pending;
 
     // The flush that made this body's simulation body, and the joints of that flush to queue for it (in list order).
@@ -540,6 +543,8 @@ public sealed class RigidBody : Behaviour
     }
 
     protected override void OnDisable() => World?.RemoveBody(this);
+
+    protected override void OnDestroy() => World?.ReleaseKept(this);
 
     internal void CaptureState(JBody b)
     {

@@ -1,9 +1,11 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
+using System.Runtime.Intrinsics.X86;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Skarvo.Engine.Core;
-using JBody = Jitter2.Dynamics.RigidBody;
 using JParallel = Jitter2.Parallelization.Parallel;
 using JThreadPool = Jitter2.Parallelization.ThreadPool;
 
@@ -14,6 +16,10 @@ namespace Skarvo.Engine.Physics;
 /// a group touches only its own subtree (parents first), so with many awake bodies the groups are written on
 /// Jitter's worker threads, in one round, and other work that reads no transform (the trigger pass) may run beside
 /// them. Everything that changes the Jitter world or logs stays on the calling thread, outside that round.
+/// What the pass reads of each body is kept in one array in write order (<see cref="WriteSlot"/>): a step's write
+/// touches Jitter's data, that array and the transforms it moves, not the body objects. On the calling thread the
+/// awake bodies are first found from Jitter's block of awake body data; spread over the workers, each group reads its
+/// bodies' data itself, so the calling thread goes straight to the work beside.
 /// </summary>
 internal sealed class TransformWriter
 {
@@ -34,14 +40,24 @@ internal sealed class TransformWriter
     private readonly Action<int> runBeside;
     private Action? besideWork;
     private World? besideWorld;
+    private bool scanAll;
     private volatile bool besideRan;
     private ExceptionDispatchInfo? besideFailure;
-    private bool scanAll;
 
     // Bodies of the written groups that the next sync-in must look at (filled from the workers too).
     private PhysicsBody[] found = [];
     private int foundCount;
     private PhysicsBody[] ordered = [];
+    private WriteSlot[] slots = [];
+
+    // The other buffer of the two above: the last regrouping's order, read while the next is made.
+    private PhysicsBody[] orderedBefore = [];
+    private WriteSlot[] slotsBefore = [];
+    private int slotCount;
+    private int[] slotGroup = [];
+
+    // Jitter's id of a body's data (the first field of its data, which moves with it) to its place in write order, plus one.
+    private int[] byDataId = [];
     private int[] groupStart = [0];
     private Transform?[] groupParents = [];
     private long[] groupPass = [];
@@ -111,12 +127,22 @@ internal sealed class TransformWriter
             total += groupLists[g].Count;
         }
 
-        // Grown by doubling: rag dolls and chasers add bodies all through a run.
+        // The last written poses move to the bodies' new places (from the other buffer); a body bound anew since
+        // (no place) starts unwritten. Grown by doubling: rag dolls and chasers add bodies all through a run.
         if (ordered.Length < total)
         {
-            ordered = new PhysicsBody[Math.Max(total, ordered.Length * 2)];
-            found = new PhysicsBody[ordered.Length];
+            var size = Math.Max(total, ordered.Length * 2);
+            Array.Resize(ref ordered, size);
+            Array.Resize(ref slots, size);
+            orderedBefore = new PhysicsBody[size];
+            slotsBefore = new WriteSlot[size];
+            found = new PhysicsBody[size];
+            slotGroup = new int[size];
         }
+
+        (ordered, orderedBefore) = (orderedBefore, ordered);
+        (slots, slotsBefore) = (slotsBefore, slots);
+        var countBefore = slotCount;
 
         if (groupStart.Length < used + 1)
         {
@@ -126,6 +152,7 @@ internal sealed class TransformWriter
             groupPass = new long[size];
         }
 
+        Array.Clear(byDataId);
         var n = 0;
         for (var g = 0; g < used; g++)
         {
@@ -134,12 +161,73 @@ internal sealed class TransformWriter
             groupParents[g] = list[0].Transform.Parent;
             for (var i = 0; i < list.Count; i++)
             {
-                list[i].WriteGroup = g;
-                ordered[n++] = list[i];
+                var pb = list[i];
+                var old = pb.WriteIndex;
+                ref var s = ref slots[n];
+                if ((uint)old < (uint)countBefore && orderedBefore[old] == pb)
+                {
+                    s.LastPosition = slotsBefore[old].LastPosition;
+                    s.LastOrientation = slotsBefore[old].LastOrientation;
+                    s.AwakePass = slotsBefore[old].AwakePass;
+                }
+                else
+                {
+                    s.LastPosition = new JVector(float.NaN);
+                    s.LastOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+                    s.AwakePass = 0;
+                }
+
+                s.Handle = pb.Body.Handle;
+                s.Transform = pb.Transform;
+                s.ComOffset = pb.ComOffset;
+                s.HasChildColliders = pb.HasChildColliders;
+                s.MoveFinished = false;
+                pb.WriteIndex = n;
+                slotGroup[n] = g;
+                if (!s.Handle.IsZero)
+                {
+                    var id = s.Handle.Data._index;
+                    if (id >= byDataId.Length)
+                    {
+                        Array.Resize(ref byDataId, Math.Max(id + 1, byDataId.Length * 2));
+                    }
+
+                    byDataId[id] = n + 1;
+                }
+
+                ordered[n++] = pb;
             }
         }
 
+        // The other buffer is read only here: cleared, so it keeps no object alive that left.
+        Array.Clear(orderedBefore, 0, countBefore);
+        Array.Clear(slotsBefore, 0, countBefore);
+        slotCount = n;
         groupStart[used] = n;
+    }
+
+    /// <summary>A body's shapes were rebuilt: its centre of mass and child colliders may have changed.</summary>
+    public void Refresh(PhysicsBody pb)
+    {
+        var k = pb.WriteIndex;
+        if ((uint)k < (uint)ordered.Length && ordered[k] == pb)
+        {
+            slots[k].ComOffset = pb.ComOffset;
+            slots[k].HasChildColliders = pb.HasChildColliders;
+        }
+    }
+
+    /// <summary>The body's next write goes through whatever it last wrote, and no finished move is pending for it.</summary>
+    public void Forget(PhysicsBody pb)
+    {
+        var k = pb.WriteIndex;
+        if ((uint)k < (uint)ordered.Length && ordered[k] == pb)
+        {
+            ref var s = ref slots[k];
+            s.LastPosition = new JVector(float.NaN);
+            s.LastOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+            s.MoveFinished = false;
+        }
     }
 
     /// <summary>
@@ -149,16 +237,19 @@ internal sealed class TransformWriter
     /// body needs a reset afterwards (a non-finite pose), so it sees the world as it would after the write-back;
     /// returns whether it ran.
     /// </summary>
+
     public bool Write(World world, List<RigidBody> moving, bool workers, BodySyncList toSync, Action? beside = null)
     {
         pass++;
         nonFinite = 0;
-        var parallel = workers && world.RigidBodies.ActiveCount >= ParallelBodies && groupCount > 1;
+        var active = world.RawData.ActiveRigidBodies;
+        var parallel = workers && active.Length >= ParallelBodies && groupCount > 1;
         if (!parallel)
         {
-            // Awake bodies are marked first, so the pass below passes sleeping ones by without reading Jitter's data.
-            // Spread over the workers, each group looks at its bodies itself instead: one round of work, not two.
-            MarkAwake(world.RigidBodies.Active);
+            // Awake bodies are marked first, so the pass below passes sleeping ones by. Spread over the workers, each
+            // group looks at its bodies' data itself instead (read for the write anyway): the calling thread, which
+            // also takes the work beside, is not kept from the round by a pass of its own.
+            MarkAwake(active);
         }
 
         // A finished move touches the Jitter body: done here, on the calling thread.
@@ -169,8 +260,13 @@ internal sealed class TransformWriter
             if (rb.IsMoving && rb.Body != null)
             {
                 rb.AfterStep();
-                rb.Body.MoveFinished = true;
-                MarkGroup(rb.Body);
+                var k = rb.Body.WriteIndex;
+                if ((uint)k < (uint)ordered.Length && ordered[k] == rb.Body)
+                {
+                    slots[k].MoveFinished = true;
+                    groupPass[slotGroup[k]] = pass;
+                }
+
                 ref var d = ref rb.Body.Body.Data;
                 movedNonFinite |= !PhysicsConvert.IsFinite(d.Position) || !PhysicsConvert.IsFinite(d.Orientation);
             }
@@ -245,47 +341,40 @@ internal sealed class TransformWriter
         return besideRan;
     }
 
-    private bool ShouldWrite(PhysicsBody pb)
+    /// <summary>
+    /// Marks the awake bodies and their groups from Jitter's block of awake body data, read front to back: each
+    /// element starts with the id Jitter keeps it under, and the mark is checked against the body's own handle.
+    /// </summary>
+    private void MarkAwake(Span<RigidBodyData> active)
     {
-        if (pb.MoveFinished)
-        {
-            pb.MoveFinished = false;
-            return true;
-        }
-
-        // Spread over the workers, the body's own data says whether it is awake: a mark written into the body would
-        // share its cache lines with the trigger pass running beside.
-        if (!scanAll && pb.AwakePass != pass)
-        {
-            return false;
-        }
-
-        // Jitter's data first: it is read for the write anyway. Only a kinematic body can follow its transform (and
-        // then has nothing to write back), so only for one is the owner read.
-        ref var d = ref pb.Body.Data;
-        if (!d.IsActive)
-        {
-            return false;
-        }
-
-        return d.MotionType != MotionType.Kinematic || (!pb.Owner!.IsDriven && (!IsZero(d.Velocity) || !IsZero(d.AngularVelocity)));
-    }
-
-    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
-
-    private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
-
-    private void MarkAwake(ReadOnlySpan<JBody> active)
-    {
+        var ids = byDataId;
         for (var i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is PhysicsBody body)
+            ref var d = ref active[i];
+            var id = d._index;
+            if ((uint)id >= (uint)ids.Length)
             {
-                body.AwakePass = pass;
-                MarkGroup(body);
+                continue;
             }
+
+            var k = ids[id] - 1;
+            if (k < 0)
+            {
+                continue;
+            }
+
+            ref var s = ref slots[k];
+            if (s.Handle.IsZero || !Unsafe.AreSame(ref s.Handle.Data, ref d))
+            {
+                continue;
+            }
+
+            s.AwakePass = pass;
+            groupPass[slotGroup[k]] = pass;
         }
     }
+
+    private void WriteBatch(JParallel.Batch batch) => WriteGroups(batch.Start, batch.End);
 
     /// <summary>
     /// The work beside the writes, on whichever thread takes it: it runs only if no awake body's pose is non-finite,
@@ -315,16 +404,6 @@ internal sealed class TransformWriter
         }
     }
 
-    /// <summary>A group with no awake body and no finished move has nothing to write: the pass skips it whole.</summary>
-    private void MarkGroup(PhysicsBody pb)
-    {
-        var g = pb.WriteGroup;
-        if ((uint)g < (uint)groupCount && ordered[groupStart[g]].WriteGroup == g)
-        {
-            groupPass[g] = pass;
-        }
-    }
-
     /// <summary>
     /// Writes the groups marked in this pass, then notes the bodies of those groups that the next sync-in must look
     /// at. A write moves only its group's subtree, so they are in the group: those whose transform still
@@ -333,18 +412,28 @@ internal sealed class TransformWriter
     /// </summary>
     private void WriteGroups(int from, int to)
     {
+        if (scanAll && from < to)
+        {
+            Prefetch(groupStart[from], groupStart[from + 1]);
+        }
+
         for (var g = from; g < to; g++)
         {
             var first = groupStart[g];
             var last = groupStart[g + 1];
             if (scanAll)
             {
-                // Marked here rather than from Jitter's list of awake bodies: a group with no awake body and no
-                // finished move is passed by as that marking would.
-                var any = groupPass[g] == pass;
-                for (var i = first; i < last && !any; i++)
+                // The next group's data and transforms are asked for now, so their loads overlap this group's work;
+                // its bodies' data says whether they are awake.
+                if (g + 1 < to)
                 {
-                    any = ordered[i].Body.Data.IsActive;
+                    Prefetch(last, groupStart[g + 2]);
+                }
+
+                var any = groupPass[g] == pass;
+                for (var k = first; k < last && !any; k++)
+                {
+                    any = slots[k].Handle.Data.IsActive;
                 }
 
                 if (!any)
@@ -352,30 +441,134 @@ internal sealed class TransformWriter
                     continue;
                 }
             }
-            else if (groupPass[g] != pass)
+            else
             {
-                continue;
+                if (groupPass[g] != pass)
+                {
+                    continue;
+                }
+
+                // The next marked group's data and transforms are asked for now, so their loads overlap this group's work.
+                var next = g + 1;
+                while (next < to && groupPass[next] != pass)
+                {
+                    next++;
+                }
+
+                if (next < to)
+                {
+                    Prefetch(groupStart[next], groupStart[next + 1]);
+                }
             }
 
-            for (var i = first; i < last; i++)
+            for (var k = first; k < last; k++)
             {
-                var pb = ordered[i];
-                if (ShouldWrite(pb) && pb.WriteTransform() == PhysicsBody.WriteResult.NonFinite)
+                ref var s = ref slots[k];
+                if (s.MoveFinished)
                 {
-                    pb.WriteState = PhysicsBody.WriteResult.NonFinite;
+                    s.MoveFinished = false;
+                }
+                else if ((!scanAll && s.AwakePass != pass) || !AwakeAndFree(ref s, k))
+                {
+                    continue;
+                }
+
+                if (!Write(ref s))
+                {
+                    ordered[k].WriteState = PhysicsBody.WriteResult.NonFinite;
                     Interlocked.Increment(ref nonFinite);
                 }
             }
 
             // Looked at once the whole group is written: a parent's write marks the transforms below it changed.
-            for (var i = first; i < last; i++)
+            for (var k = first; k < last; k++)
             {
-                var pb = ordered[i];
-                if (pb.HasChildColliders || pb.Transform.HasChanged)
+                ref var s = ref slots[k];
+                if (s.HasChildColliders || s.Transform.HasChanged)
                 {
-                    found[Interlocked.Increment(ref foundCount) - 1] = pb;
+                    found[Interlocked.Increment(ref foundCount) - 1] = ordered[k];
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Awake and simulated: only a kinematic body can follow its transform (and then has nothing to write back), so
+    /// only for one is the body's owner read.
+    /// </summary>
+    private bool AwakeAndFree(ref WriteSlot s, int k)
+    {
+        ref var d = ref s.Handle.Data;
+        if (!d.IsActive)
+        {
+            return false;
+        }
+
+        return d.MotionType != MotionType.Kinematic || (!ordered[k].Owner!.IsDriven && (!IsZero(d.Velocity) || !IsZero(d.AngularVelocity)));
+    }
+
+    /// <summary>
+    /// Asks for the cache lines a group's writes will read: the bodies' data (two lines each) and their transforms.
+    /// The write-back waits on memory, not arithmetic (the data was last written by the solver's threads); asked for a
+    /// group ahead, the loads of several bodies overlap instead of following one another. Only a hint: a transform moved
+    /// by the collector in between is merely not fetched early.
+    /// </summary>
+    private unsafe void Prefetch(int first, int last)
+    {
+        if (!Sse.IsSupported)
+        {
+            return;
+        }
+
+        for (var k = first; k < last; k++)
+        {
+            ref var s = ref slots[k];
+            if (s.Handle.IsZero)
+            {
+                continue;
+            }
+
+            var d = (byte*)Unsafe.AsPointer(ref s.Handle.Data);
+            Sse.Prefetch0(d);
+            Sse.Prefetch0(d + 64);
+            var t = (byte*)Unsafe.As<Transform, nint>(ref s.Transform);
+            Sse.Prefetch0(t);
+            Sse.Prefetch0(t + 64);
+        }
+    }
+
+    private static bool IsZero(in JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+
+    /// <summary>
+    /// Writes the simulated pose to the transform; false (and nothing written) when the pose is non-finite. Changes
+    /// below a tenth of a millimetre (and a comparable turn) since the last write are skipped, so settling bodies cost
+    /// nothing while the transform never lags by more than that.
+    /// </summary>
+    /// <remarks>May run on a worker thread: it touches only this body's transform subtree; a non-finite pose is
+    /// reported back and reset later by <see cref="PhysicsBody.ResetNonFinite"/> on the calling thread.</remarks>
+    private static bool Write(ref WriteSlot s)
+    {
+        ref var data = ref s.Handle.Data;
+        var p = data.Position;
+        var q = data.Orientation;
+        if (!PhysicsConvert.IsFinite(p) || !PhysicsConvert.IsFinite(q))
+        {
+            return false;
+        }
+
+        var t = s.Transform;
+        var dp = p - s.LastPosition;
+        var dq = new Vector4(q.X - s.LastOrientation.X, q.Y - s.LastOrientation.Y, q.Z - s.LastOrientation.Z, q.W - s.LastOrientation.W);
+        if (dp.LengthSquared() < 1e-8f && dq.LengthSquared() < 1e-8f && !t.HasChanged)
+        {
+            return true;
+        }
+
+        s.LastPosition = p;
+        s.LastOrientation = q;
+        var rot = PhysicsConvert.ToQ(q);
+        t.SetWorldPose(PhysicsConvert.ToV(p) - Vector3.Transform(s.ComOffset, rot), rot);
+        t.HasChanged = false;
+        return true;
     }
 }

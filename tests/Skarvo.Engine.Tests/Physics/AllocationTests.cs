@@ -123,4 +123,101 @@ public sealed class AllocationTests
         Assert.True(counter.Enters - enters >= 2 * cycles, "handed out into the zone, both entered it again: " + counter.Enters);
         Assert.True(ball.Transform.Position.Y < 1.5f, "the ball fell again: " + ball.Transform.Position);
     }
+
+    /// <summary>
+    /// Figures built ahead and struck one after the other, as a stage's roadside enemies are: each one's first
+    /// flight, landing on the track and on its own limbs, and standing up again allocate nothing once one figure
+    /// has gone through it (the contacts and islands of the physics library have room before the first touch).
+    /// </summary>
+    [Fact]
+    public void A_fresh_figure_falling_for_the_first_time_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        var figures = new Ragdoll[5];
+        for (var i = 0; i < figures.Length; i++)
+        {
+            var root = new SceneObject("Enemy" + i);
+            root.Transform.Position = new Vector3(i * 3f, 0f, 0f);
+            figures[i] = RagdollBuilder.BuildHumanoid(root);
+        }
+
+        f.Step();
+        var next = 0;
+        var landed = new float[figures.Length];
+        void Strike()
+        {
+            var figure = figures[next];
+            figure.SetRagdoll(true);
+            figure.ApplyImpulse(new Vector3(0f, 4f, 6f));
+            f.Step(150);
+            landed[next++] = figure.Hips.Transform.Position.Z;
+            figure.SetRagdoll(false);
+            f.Step();
+        }
+
+        Strike();
+        var least = ThreadAllocations.LeastOver(Strike);
+
+        Assert.Equal(0, least);
+        Assert.All(landed[..next], z => Assert.True(z > 0.5f, "each flew and landed ahead: " + z));
+    }
+
+    /// <summary>
+    /// A pooled figure killed, put away and handed out again and again: it keeps its Jitter bodies and its joints'
+    /// constraints while it is off, so handing it out makes nothing anew and allocates nothing.
+    /// </summary>
+    [Fact]
+    public void A_pooled_figure_handed_out_again_makes_no_bodies_or_constraints_and_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        var root = new SceneObject("Chaser");
+        var figure = RagdollBuilder.BuildHumanoid(root);
+        f.Step();
+
+        void Cycle()
+        {
+            figure.SetRagdoll(true);
+            figure.ApplyImpulse(new Vector3(0f, 3f, 4f));
+            f.Step(60);
+            root.SetActive(false);
+            f.Step();
+            root.Transform.Position = Vector3.Zero;
+            root.SetActive(true);
+            figure.RepairJoints();
+            figure.SetRagdoll(false);
+            f.Step();
+        }
+
+        Cycle();
+        var raw = f.World.World.RawData;
+        var bodies = f.World.World.RigidBodies.Count;
+        var constraints = raw.Constraints.Length + raw.SmallConstraints.Length;
+        var least = ThreadAllocations.LeastOver(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Cycle();
+            }
+        });
+
+        raw = f.World.World.RawData;
+        Assert.Equal(0, least);
+        Assert.Equal(bodies, f.World.World.RigidBodies.Count);
+        Assert.Equal(constraints, raw.Constraints.Length + raw.SmallConstraints.Length);
+        Assert.All(figure.Parts, p => Assert.True(p.Joint == null || p.Joint.IsHolding, p.Name + " is jointed again"));
+
+        // Destroyed while put away, it gives its bodies and constraints back.
+        var simulated = f.World.BodyCount;
+        root.SetActive(false);
+        f.Step();
+        SceneObject.Destroy(root);
+        f.Step();
+        raw = f.World.World.RawData;
+        Assert.Equal(simulated - figure.Parts.Count, f.World.BodyCount);
+        Assert.Equal(0, raw.Constraints.Length + raw.SmallConstraints.Length);
+    }
 }

@@ -110,4 +110,34 @@ public sealed class CollisionTests
         Assert.True(Skarvo.Engine.Physics.Physics.CheckSphere(new Vector3(10f, 0f, 0f), 0.1f));
         Assert.False(Skarvo.Engine.Physics.Physics.CheckSphere(Vector3.Zero, 0.1f));
     }
+
+    /// <summary>
+    /// Static scenery overlapping static scenery, and triggers overlapping anything, are never kept as pairs for the
+    /// solver to look at again every step (they can never touch); a crate dropped on the overlapping statics is,
+    /// and rests on them and is reported, and the trigger it falls through still meets it.
+    /// </summary>
+    [Fact]
+    public void Pairs_that_can_never_touch_are_not_kept_and_the_rest_still_collide()
+    {
+        using var f = new PhysicsFixture();
+        var ground = f.Ground();
+        ground.Tag = "Ground";
+        f.Box(new Vector3(0f, 0.25f, 0f), new Vector3(4f, 0.5f, 4f), dynamic: false, name: "Step", tag: "Ground");
+        f.Box(new Vector3(1f, 0.25f, 1f), new Vector3(4f, 0.5f, 4f), dynamic: false, name: "Kerb", tag: "Ground");
+        var zone = f.Box(new Vector3(0f, 1.5f, 0f), new Vector3(3f, 3f, 3f), dynamic: false, name: "Zone", trigger: true);
+        var zoneSide = zone.AddComponent<ContactRecorder>();
+        f.Step(5);
+        var tree = f.World.World.DynamicTree;
+
+        Assert.Equal(0, tree.HashSetInfo.Count);
+
+        var crate = f.Box(new Vector3(0f, 4f, 0f), new Vector3(0.5f, 0.5f, 0.5f), name: "Crate", tag: "Crate");
+        var crateSide = crate.AddComponent<ContactRecorder>();
+        f.StepSeconds(2f);
+
+        Assert.True(tree.HashSetInfo.Count > 0, "the crate is paired with the scenery under it");
+        Assert.InRange(crate.Transform.Position.Y, 0.7f, 0.8f);
+        Assert.Contains("collide:Ground", crateSide.Collisions);
+        Assert.Equal(["enter:Crate"], zoneSide.Triggers);
+    }
 }

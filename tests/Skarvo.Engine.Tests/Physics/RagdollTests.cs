@@ -141,4 +141,72 @@ public sealed class RagdollTests
         var hits = Skarvo.Engine.Physics.Physics.OverlapSphere(shoulder + new Vector3(0.2f, 0f, 0f), 0.03f);
         Assert.Contains(arm.Collider, hits);
     }
+
+    /// <summary>
+    /// A figure switched off after a fall and on again (a pooled chaser handed out again) stands in its rest pose,
+    /// detecting nothing, where it was put; struck again it flies and lands as a fresh figure struck beside it does,
+    /// with its joints holding, its parts meeting the ground and not its own jointed neighbours.
+    /// </summary>
+    [Fact]
+    public void A_figure_switched_off_and_on_again_stands_and_falls_like_a_fresh_one()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var usedRoot = new SceneObject("Used");
+        var used = RagdollBuilder.BuildHumanoid(usedRoot);
+        f.Step();
+        used.SetRagdoll(true);
+        used.ApplyImpulse(new Vector3(2f, 4f, 6f));
+        f.Step(120);
+        usedRoot.SetActive(false);
+        f.Step(3);
+
+        usedRoot.Transform.Position = new Vector3(-3f, 0f, 0f);
+        usedRoot.SetActive(true);
+        used.RepairJoints();
+        used.SetRagdoll(false);
+        var freshRoot = new SceneObject("Fresh");
+        freshRoot.Transform.Position = new Vector3(3f, 0f, 0f);
+        var fresh = RagdollBuilder.BuildHumanoid(freshRoot);
+        f.Step(2);
+
+        Assert.False(used.IsRagdoll);
+        foreach (var p in used.Parts)
+        {
+            Assert.Equal(p.RestLocalPosition, p.Transform.LocalPosition);
+            Assert.True(MathF.Abs(Quaternion.Dot(p.RestLocalRotation, p.Transform.LocalRotation)) > 0.99999f, p.Name + " is in its rest pose");
+            Assert.True(p.Joint == null || p.Joint.IsHolding, p.Name + " is jointed");
+        }
+
+        Assert.False(Skarvo.Engine.Physics.Physics.CheckSphere(used.Hips.Transform.Position, 0.3f), "a standing figure's parts detect nothing");
+        Assert.Equal(fresh.Head.Transform.Position - freshRoot.Transform.Position, used.Head.Transform.Position - usedRoot.Transform.Position);
+
+        var groundHits = 0;
+        used.Hips.SceneObject.AddComponent<ContactRecorder>().OnCollide = _ => groundHits++;
+        foreach (var figure in new[] { used, fresh })
+        {
+            figure.SetRagdoll(true);
+            figure.ApplyImpulse(new Vector3(0f, 4f, 6f));
+        }
+
+        // In the air the two move alike; from the landing on, tumbling parts part ways by chance, as any two would.
+        var flightGap = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            f.Step();
+            for (var k = 0; i < 20 && k < used.Parts.Count; k++)
+            {
+                var a = used.Parts[k].Transform.Position - usedRoot.Transform.Position;
+                var b = fresh.Parts[k].Transform.Position - freshRoot.Transform.Position;
+                flightGap = MathF.Max(flightGap, Vector3.Distance(a, b));
+            }
+        }
+
+        var landedGap = Vector3.Distance(used.Hips.Transform.Position - usedRoot.Transform.Position, fresh.Hips.Transform.Position - freshRoot.Transform.Position);
+        Assert.True(flightGap < 0.002f, "in the air the used figure's parts followed the fresh one's within " + flightGap + " m");
+        Assert.True(landedGap < 1f, "and it came down near where the fresh one did: " + landedGap + " m apart");
+        Assert.True(used.Hips.Transform.Position.Z > 1f, "it flew: " + used.Hips.Transform.Position);
+        Assert.True(groundHits > 0, "its hips met the ground");
+        Assert.All(used.Parts, p => Assert.True(p.Joint == null || p.Joint.AnchorSeparation < 0.02f, p.Name + " is held by its joint"));
+    }
 }

@@ -99,4 +99,97 @@ public sealed class WriteBackTests
             Assert.True(Vector3.Distance(multi[i].Position, multi[i].BodyPivot) < 1e-3f, "part " + i + " is off its body");
         }
     }
+
+    /// <summary>
+    /// Rag dolls are taken out and new ones made while a crowd flies: the write-back regroups, the freed Jitter bodies'
+    /// places are taken by new ones, and pooled bodies are bound to new objects. Each part must still be written from
+    /// its own body, the newcomers' from their first step, on either path.
+    /// </summary>
+    [Theory]
+    [InlineData(PhysicsThreading.SingleThreaded)]
+    [InlineData(PhysicsThreading.MultiThreaded)]
+    public void Bodies_that_join_and_leave_while_a_crowd_flies_are_written_to_their_own_transforms(PhysicsThreading threading)
+    {
+        using var f = new PhysicsFixture(9);
+        f.World.Threading = threading;
+        f.Ground();
+        var dolls = new List<Ragdoll>();
+        var made = 0;
+        Ragdoll Throw()
+        {
+            var root = new SceneObject("Doll" + made);
+            root.Transform.Position = new Vector3((made % 6) * 2f, 0.5f, (made / 6 % 6) * 2f);
+            made++;
+            var doll = RagdollBuilder.BuildHumanoid(root);
+            doll.SetRagdoll(true);
+            doll.ApplyImpulse(new Vector3(made % 3, 5f, 1f));
+            return doll;
+        }
+
+        for (var i = 0; i < Crowd; i++)
+        {
+            dolls.Add(Throw());
+        }
+
+        f.Step();
+        for (var step = 0; step < 90; step++)
+        {
+            if (step % 9 == 4)
+            {
+                // One leaves and another is made in the same frame, between two steps.
+                var gone = dolls[step % dolls.Count];
+                dolls.Remove(gone);
+                SceneObject.Destroy(gone.SceneObject);
+                dolls.Add(Throw());
+            }
+
+            if (step % 9 == 7)
+            {
+                // A whole figure switched off and on again comes back on bodies kept for reuse.
+                var d = dolls[(step * 7) % dolls.Count];
+                d.SceneObject.SetActive(false);
+                f.Step();
+                d.SceneObject.SetActive(true);
+            }
+
+            f.Step();
+            foreach (var d in dolls)
+            {
+                foreach (var p in d.Parts)
+                {
+                    var pivot = p.Body.Body!.PivotPosition;
+                    Assert.True(Vector3.Distance(p.Transform.Position, pivot) < 1e-3f, $"step {step}: {d.SceneObject.Name}/{p.Transform.Name} is {Vector3.Distance(p.Transform.Position, pivot)} m off its body");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A collider moved off a body's pivot between steps shifts its centre of mass: the spinning body's transform keeps
+    /// sitting on the body at the new offset, not at the one the write-back knew before.
+    /// </summary>
+    [Fact]
+    public void A_centre_of_mass_moved_between_steps_is_written_back_with_the_new_offset()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Gravity = Vector3.Zero;
+        var o = f.Box(Vector3.Zero);
+        var rb = o.GetComponent<RigidBody>()!;
+        var box = o.GetComponent<BoxCollider>()!;
+        f.Step();
+        rb.AngularVelocity = new Vector3(0f, 3f, 1f);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        f.Step(5);
+
+        box.Center = new Vector3(0.6f, 0.2f, 0f);
+        f.Step();
+        var before = rb.Body!.ComOffset;
+        for (var i = 0; i < 20; i++)
+        {
+            f.Step();
+            Assert.True(Vector3.Distance(o.Transform.Position, rb.Body!.PivotPosition) < 1e-4f, "step " + i + ": the transform is off its body");
+        }
+
+        Assert.True(before.Length() > 0.3f, "the collider's centre did not move the centre of mass");
+    }
 }
