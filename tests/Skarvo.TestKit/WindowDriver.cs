@@ -30,6 +30,12 @@ public sealed class WindowDriver : IDisposable
         Host.Open();
         Host.Boot();
         Step(3);
+
+        // A scene the start scene loads is built over loading frames: the test begins once it runs.
+        for (var guard = 0; guard < 600 && (Host.Loop.IsBetweenScenes || Host.Loop.IsLoading || Host.Loop.IsFrameHeld); guard++)
+        {
+            Step();
+        }
     }
 
     public ScriptedInput Input { get; } = new();

@@ -34,6 +34,12 @@ public sealed class GameLoop : IDisposable
     private readonly SynchronizationContext? previousContext;
     // Two lists per stage: the systems that join it, then those that run after it.
     private readonly List<Action>[] systems;
+    // A frame held by a spread load: its end waits for the scene's build, or its start for the new scene's starts.
+    private bool heldEnd;
+    private SlicedRun? heldStarts;
+    private bool restOfFrameDue;
+    private bool startsAfterBuild;
+    private float heldScaledDelta;
     private long creationCounter;
     private int buildDepth;
     private float fixedAccumulator;
@@ -90,6 +96,30 @@ public sealed class GameLoop : IDisposable
 
     /// <summary>True in the frame between the two halves of a spread load: the new scene is active and still empty.</summary>
     public bool IsBetweenScenes => Scenes.IsBetweenScenes;
+
+    /// <summary>
+    /// With <see cref="SpreadLoads"/>, how long a spread load's build (and the starts of the new scene's first frame)
+    /// may run in one <see cref="Frame"/> call before the rest waits for the next calls; zero stops at every yield
+    /// point (tests). Null (the default): the build runs whole at the end of its frame. The work is cut only where
+    /// nothing of it can tell: it runs in the same order as at once, and while a load holds the loop (see
+    /// <see cref="IsLoading"/>) nothing else runs and no time passes.
+    /// </summary>
+    public TimeSpan? LoadSlice { get; set; }
+
+    /// <summary>
+    /// True until a spread load is over: while its build holds the loop (each <see cref="Frame"/> call then runs
+    /// the build's next slice and nothing else: no input, no updates, no drawing, no time), and until the new scene's
+    /// first starts have run (the next call begins its first frame with them, in slices too when they take long).
+    /// A window shows loading frames meanwhile.
+    /// </summary>
+    public bool IsLoading => heldEnd || heldStarts != null || (startsAfterBuild && LoadSlice != null);
+
+    /// <summary>
+    /// True when the next <see cref="Frame"/> call goes on with a frame a spread load held instead of beginning one
+    /// (its time is not used): while the build or the first starts run in slices, and for the call that runs the
+    /// rest of the frame they held.
+    /// </summary>
+    public bool IsFrameHeld => heldEnd || heldStarts != null || restOfFrameDue;
 
     internal bool IsBuilding => buildDepth > 0;
 
@@ -161,11 +191,89 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {
+        if (ContinueHeldFrame())
+        {
+            return;
+        }
+
         var scaled = Time.BeginFrame(unscaledDelta);
 
         // Starts come first: what the input stages create (a popup opened by a tap) belongs to this frame and
-        // starts on the next one, like everything else made during a frame.
-        RunStarts();
+        // starts on the next one, like everything else made during a frame. After a spread build they may take
+        // more than one call.
+        if (startsAfterBuild && LoadSlice is { } budget)
+        {
+            startsAfterBuild = false;
+            var run = new SlicedRun(RunStarts, MainThread);
+            if (!run.RunSlice(budget))
+            {
+                heldStarts = run;
+                heldScaledDelta = scaled;
+                return;
+            }
+
+            run.Dispose();
+        }
+        else
+        {
+            startsAfterBuild = false;
+            RunStarts();
+        }
+
+        RunAfterStarts(scaled);
+    }
+
+    /// <summary>Runs what a spread load still holds (the build, the new scene's starts) to its end now.</summary>
+    private void FinishHeldWork()
+    {
+        Scenes.FinishSlicedBuildNow();
+        heldStarts?.Dispose();
+        heldStarts = null;
+        heldEnd = false;
+        restOfFrameDue = false;
+    }
+
+    /// <summary>Goes on with a frame held by a spread load; false when no frame is held.</summary>
+    private bool ContinueHeldFrame()
+    {
+        var budget = LoadSlice ?? TimeSpan.MaxValue / 2;
+        if (heldEnd)
+        {
+            if (Scenes.ContinueSlicedBuild(budget))
+            {
+                heldEnd = false;
+                startsAfterBuild = true;
+                FinishEndOfFrame();
+            }
+
+            return true;
+        }
+
+        if (heldStarts != null)
+        {
+            // The rest of the frame gets a call of its own: the starts' last slice had its time.
+            if (heldStarts.RunSlice(budget))
+            {
+                heldStarts.Dispose();
+                heldStarts = null;
+                restOfFrameDue = true;
+            }
+
+            return true;
+        }
+
+        if (restOfFrameDue)
+        {
+            restOfFrameDue = false;
+            RunAfterStarts(heldScaledDelta);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void RunAfterStarts(float scaled)
+    {
         RunStage(FrameStage.Input);
         RunStage(FrameStage.Pointer);
 
@@ -230,6 +338,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>Runs the quit callbacks (focus loss first, as a phone would) once.</summary>
     public void NotifyQuit()
     {
+        // A scene a spread load is still building is finished first, so that the quit finds it whole.
+        FinishHeldWork();
         NotifyFocus(false);
         Application.RaiseQuitting();
         for (var i = 0; i < focusListeners.Count; i++)
@@ -249,6 +359,8 @@ public sealed class GameLoop : IDisposable
             return;
         }
 
+        // Work a spread load holds ends first: its loader thread would otherwise wait for good.
+        FinishHeldWork();
         disposed = true;
         foreach (var s in services.Values)
         {
@@ -339,6 +451,7 @@ public sealed class GameLoop : IDisposable
             }
 
             Invoke(b, static (x, _) => x.CallAwake(), false);
+            SlicedRun.YieldPoint();
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -349,6 +462,7 @@ public sealed class GameLoop : IDisposable
         {
             b.EnableNotified = true;
             Invoke(b, static (x, _) => x.CallOnEnable(), false);
+            SlicedRun.YieldPoint();
             if (!b.Started && !b.StartQueued && b.EnableNotified)
             {
                 b.StartQueued = true;
@@ -572,6 +686,7 @@ public sealed class GameLoop : IDisposable
             {
                 b.Started = true;
                 Invoke(b, static (x, _) => x.CallStart(), false);
+                SlicedRun.YieldPoint();
             }
         }
 
@@ -677,8 +792,20 @@ public sealed class GameLoop : IDisposable
         }
 
         Scenes.StepBackground();
+        var builds = Scenes.Builds;
         Scenes.ApplyPending();
+        if (Scenes.IsBuildingInSlices)
+        {
+            heldEnd = true;
+            return;
+        }
 
+        startsAfterBuild = Scenes.Builds != builds;
+        FinishEndOfFrame();
+    }
+
+    private void FinishEndOfFrame()
+    {
         if (removedSinceCompact >= CompactAfterRemovals)
         {
             CompactBehaviours();

@@ -73,6 +73,9 @@ public sealed class MainThread : SynchronizationContext
         }
     }
 
+    /// <summary>Makes another thread the main one (a scene loader while it holds the main thread's turn).</summary>
+    internal void BindTo(int threadId) => ThreadId = threadId;
+
     /// <summary>Binds this context to the calling thread.</summary>
     public void Install()
     {

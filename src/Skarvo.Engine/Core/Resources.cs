@@ -81,9 +81,9 @@ public static class Resources
     private static object? LoadAsset(string path)
     {
         Func<object>? factory;
-        lock (Gate)
+        while (true)
         {
-            while (true)
+            lock (Gate)
             {
                 if (Loaded.TryGetValue(path, out var cached))
                 {
@@ -92,19 +92,28 @@ public static class Resources
 
                 if (!Making.Contains(path))
                 {
+                    if (!Factories.TryGetValue(path, out factory))
+                    {
+                        Log.Warning("Resource not found: " + path);
+                        return null;
+                    }
+
+                    Making.Add(path);
                     break;
                 }
 
-                Monitor.Wait(Gate);
+                if (!SlicedRun.OnLoader)
+                {
+                    Monitor.Wait(Gate);
+                    continue;
+                }
+
+                // A scene loader waiting for a warm-up worker's asset gives its turn back while it waits (outside
+                // the lock), so the window goes on showing loading frames.
+                Monitor.Wait(Gate, 2);
             }
 
-            if (!Factories.TryGetValue(path, out factory))
-            {
-                Log.Warning("Resource not found: " + path);
-                return null;
-            }
-
-            Making.Add(path);
+            SlicedRun.YieldPoint();
         }
 
         object? asset = null;

@@ -32,6 +32,7 @@ public sealed class SceneObject
         ActiveInHierarchy = true;
         Loop = GameLoop.Current;
         CreationIndex = Loop.NextCreationIndex();
+        SlicedRun.YieldPoint();
     }
 
     public string Name { get; set; }

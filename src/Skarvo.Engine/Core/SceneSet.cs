@@ -1,7 +1,7 @@
 namespace Skarvo.Engine.Core;
 
 /// <summary>The loop's loaded scenes: the active one and the persistent scene of objects that survive loads.</summary>
-internal sealed class SceneSet
+internal sealed class SceneSet : IDisposable
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
@@ -9,6 +9,10 @@ internal sealed class SceneSet
     private readonly List<SceneLoadOperation> background = [];
     private SceneLoadOperation? pending;
     private SceneLoadOperation? building;
+
+    // A build run in slices (see GameLoop.LoadSlice) that has not finished yet, and its load.
+    private SlicedRun? slicedBuild;
+    private SceneLoadOperation? slicedOp;
     private int nextHandle = 1;
 
     public SceneSet(GameLoop loop)
@@ -29,6 +33,12 @@ internal sealed class SceneSet
 
     /// <summary>Whether a spread load has torn the old scenes down and builds the new one at the end of this frame.</summary>
     public bool IsBetweenScenes => building != null;
+
+    /// <summary>Whether a scene's build runs in slices and has slices left.</summary>
+    public bool IsBuildingInSlices => slicedBuild != null;
+
+    /// <summary>How many scenes have been built (a frame that changes it ended with a build).</summary>
+    public int Builds { get; private set; }
 
     public void RequestLoad(SceneLoadOperation op)
     {
@@ -82,12 +92,15 @@ internal sealed class SceneSet
     /// </summary>
     public void ApplyPending(bool immediately = false)
     {
+        // A build still in slices ends now: a load asked for meanwhile follows it, as it would a build at once.
+        FinishSlicedBuildNow();
+
         if (building != null)
         {
             // A load torn down at the end of the last frame: its scene is built now, whatever was asked since.
             var due = building;
             building = null;
-            Build(due);
+            Build(due, sliced: !immediately);
             if (!immediately)
             {
                 return;
@@ -126,14 +139,71 @@ internal sealed class SceneSet
             return;
         }
 
-        Build(op);
+        Build(op, sliced: false);
     }
 
-    private void Build(SceneLoadOperation op)
+    /// <summary>Runs the next slice of a build in slices; true once it has finished (or when there is none).</summary>
+    public bool ContinueSlicedBuild(TimeSpan budget)
+    {
+        if (slicedBuild == null)
+        {
+            return true;
+        }
+
+        if (!slicedBuild.RunSlice(budget))
+        {
+            return false;
+        }
+
+        FinishSlicedBuild();
+        return true;
+    }
+
+    private void Build(SceneLoadOperation op, bool sliced)
     {
         SceneManager.TryGetBuilder(op.SceneName, out var builder);
         LoadSteps++;
-        loop.BuildScene(ActiveScene, builder);
+        Builds++;
+        var scene = ActiveScene;
+        if (sliced && loop.LoadSlice != null)
+        {
+            // Its first slice waits for the next frame call: this frame has had the old scene's last one.
+            slicedBuild = new SlicedRun(() => loop.BuildScene(scene, builder), loop.MainThread);
+            slicedOp = op;
+            return;
+        }
+        else
+        {
+            loop.BuildScene(scene, builder);
+        }
+
+        Finish(op);
+    }
+
+    /// <summary>A build left in slices ends: its loader thread would otherwise wait for good.</summary>
+    public void Dispose() => FinishSlicedBuildNow();
+
+    /// <summary>Runs what is left of a build in slices at once.</summary>
+    public void FinishSlicedBuildNow()
+    {
+        if (slicedBuild != null)
+        {
+            slicedBuild.RunToEnd();
+            FinishSlicedBuild();
+        }
+    }
+
+    private void FinishSlicedBuild()
+    {
+        var op = slicedOp!;
+        slicedBuild!.Dispose();
+        slicedBuild = null;
+        slicedOp = null;
+        Finish(op);
+    }
+
+    private void Finish(SceneLoadOperation op)
+    {
         SceneManager.RaiseLoaded(ActiveScene);
         op.Complete();
     }

@@ -105,6 +105,8 @@ internal sealed class NamedEvent
                 {
                     Log.Exception(e);
                 }
+
+                SlicedRun.YieldPoint();
             }
         }
         finally

@@ -18,6 +18,12 @@ public sealed class DesktopHost : IHost
     public const int MinimumWidth = 270;
     public const int MinimumHeight = 480;
 
+    /// <summary>
+    /// How long a scene load may build in one window frame before a loading frame is shown: with the frame around it
+    /// and the longest piece it cannot cut, each loading frame stays well below a visible stall.
+    /// </summary>
+    public static readonly TimeSpan LoadSliceTime = TimeSpan.FromMilliseconds(10);
+
     private readonly HostOptions options;
     private readonly IInputSource input;
     private RaylibRenderer? renderer;
@@ -29,6 +35,10 @@ public sealed class DesktopHost : IHost
     private int loadStepsSeen;
     private int settlingFrames;
     private long lastStepStart;
+    private long loadingSince;
+    private bool prepared;
+    private bool drewThisStep;
+    private bool showingLoading;
     private readonly FramePacer pacer = new();
     private readonly StartupMarks? startupMarks;
     private bool disposed;
@@ -38,7 +48,7 @@ public sealed class DesktopHost : IHost
         this.options = options;
         Antialias = antialias;
         startupMarks = StartupMarks.FromEnvironment(options.App);
-        Loop = new GameLoop(options.Seed) { SpreadLoads = true };
+        Loop = new GameLoop(options.Seed) { SpreadLoads = true, LoadSlice = LoadSliceTime };
         Application.Host = RuntimeHost.Desktop;
         Application.Identity = options.App;
         Screen.Width = options.WindowWidth;
@@ -171,10 +181,15 @@ public sealed class DesktopHost : IHost
         }
 
         PollWindow();
+
+        // A frame held by a scene load is gone on with: its call builds the next slice and shows a loading frame
+        // (or runs the rest of the held frame), and its time is not the game's.
+        var held = Loop.IsFrameHeld;
+
         // The time a scene load and the new scene's first frame (its starts) took is not game time: the frames
         // after them step as one frame each, instead of catching up with a burst of physics steps that makes them
         // long too (and the next, and so on).
-        if (Loop.SceneLoadSteps != loadStepsSeen)
+        if (Loop.SceneLoadSteps != loadStepsSeen || held)
         {
             loadStepsSeen = Loop.SceneLoadSteps;
             settlingFrames = 2;
@@ -184,12 +199,31 @@ public sealed class DesktopHost : IHost
         var now = Stopwatch.GetTimestamp();
         var elapsed = lastStepStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(lastStepStart, now).TotalSeconds;
         lastStepStart = now;
-        var dt = options.FrameTimeSource?.Invoke()
-            ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(elapsed, 0f, 0.25f));
-        settlingFrames = Math.Max(0, settlingFrames - 1);
+        var dt = 1f / 60f;
+        if (!held)
+        {
+            dt = options.FrameTimeSource?.Invoke()
+                ?? (Time.FrameCount == 0 || settlingFrames > 0 ? 1f / 60f : Math.Clamp(elapsed, 0f, 0.25f));
+            settlingFrames = Math.Max(0, settlingFrames - 1);
+        }
+
         Stats.BeginFrame();
+        drewThisStep = false;
         Loop.Frame(dt);
+        if (!drewThisStep)
+        {
+            ShowLoadingFrame(now);
+        }
+        else if (showingLoading)
+        {
+            // The load is over: its picture goes, so a later load never shows it.
+            showingLoading = false;
+            prepared = false;
+            renderer?.ForgetLoadingPicture();
+        }
+
         Stats.EndWork();
+
         pacer.Wait(options.Uncapped ? 0 : Application.TargetFrameRate);
         Stats.EndFrame();
         return true;
@@ -301,17 +335,29 @@ public sealed class DesktopHost : IHost
 
     private void RenderFrame()
     {
+        drewThisStep = true;
         if (Loop.IsBetweenScenes)
         {
             // Between the halves of a scene load there is nothing to draw: the window keeps the last picture (the
             // fade to black, the logo) instead of flashing the empty sky, and only its events are read. Captures
-            // asked for meanwhile wait for the next drawn frame.
+            // asked for meanwhile wait for the next drawn frame. The picture is kept for the loading frames (here,
+            // when the frame is still to be shown: its pixels are waited for by the showing anyway).
+            if (options.Uncapped && startupMarks == null)
+            {
+                KeepPictureForLoading();
+            }
+
             renderer?.Present();
             Rl.PollInputEvents();
             return;
         }
 
         renderer?.Render(Loop, ScreenCapture.WritePending);
+        var presentsAtOnce = !options.Uncapped || startupMarks != null;
+        if (presentsAtOnce && Loop.Scenes.HasPendingLoad)
+        {
+            KeepPictureForLoading();
+        }
 
         // Uncapped, the frame is shown at the start of the next one's drawing, so that the rasteriser fills it while
         // the next update runs; under the frame-rate cap it is shown at once, before the wait.
@@ -321,6 +367,39 @@ public sealed class DesktopHost : IHost
         }
 
         startupMarks?.AfterPresent();
+    }
+
+    /// <summary>
+    /// Shows a loading frame for a call in which the loop stopped short of drawing (a scene load holds it). Once the
+    /// scene is built, what its first frame draws goes to the GPU in what is left of a frame's time.
+    /// </summary>
+    private void ShowLoadingFrame(long stepStart)
+    {
+        showingLoading = true;
+        if (renderer == null)
+        {
+            return;
+        }
+
+        if (!prepared && !Loop.Scenes.IsBuildingInSlices)
+        {
+            prepared = renderer.Prepare(Loop, stepStart + (long)(Stopwatch.Frequency / 60.0));
+        }
+
+        renderer.RenderLoading(Stopwatch.GetElapsedTime(loadingSince).TotalSeconds);
+        if (!options.Uncapped)
+        {
+            renderer.Present();
+        }
+    }
+
+    private void KeepPictureForLoading()
+    {
+        if (Loop.LoadSlice != null)
+        {
+            renderer?.KeepPictureForLoading();
+            loadingSince = Stopwatch.GetTimestamp();
+        }
     }
 
     private void PollWindow()

@@ -673,6 +673,9 @@ public sealed class PhysicsWorld : IDisposable
                 if (rb.Body == null && rb.IsActiveAndEnabled && !rb.IsDestroyed)
                 {
                     CreateBody(rb);
+
+                    // A scene's first flush makes hundreds of bodies: a window's spread load cuts it here.
+                    SlicedRun.YieldPoint();
                 }
             }
 
@@ -699,6 +702,7 @@ public sealed class PhysicsWorld : IDisposable
                 var j = pendingJoints[i];
                 j.Pending = false;
                 j.TryCreate(this);
+                SlicedRun.YieldPoint();
             }
 
             pendingJoints.Clear();

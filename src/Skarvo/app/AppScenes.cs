@@ -19,6 +19,7 @@ public static class AppScenes
     public static void Register()
     {
         GameContent.Register();
+        LoadingRing.Apply();
         SceneManager.Register(Bridge, BuildBridge);
         SceneManager.Register(Logo, BuildLogo);
     }

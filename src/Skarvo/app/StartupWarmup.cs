@@ -3,6 +3,7 @@ using Skarvo.Content.Backgrounds;
 using Skarvo.Content.Screens;
 using Skarvo.Content.Sounds;
 using Skarvo.Content.Stages;
+using Skarvo.Content.Track;
 using Skarvo.Content.UI;
 using Skarvo.Engine.Core;
 using Skarvo.Engine.Physics;
@@ -12,9 +13,9 @@ namespace Skarvo.App;
 /// <summary>
 /// Once a window has shown its first frame, the game's and the engine's code is compiled on two background threads,
 /// the music is synthesised on a third (the run's own loop first: the game scene's build waits for it) and the sound
-/// effects on a fourth, the display's images are painted and the stage layouts read on a fifth and the backgrounds'
-/// meshes made on a sixth, while the logo shows, so the game scene's first build and first frames do not stop for the compiler, the
-/// synthesiser, the painter or the JSON reader. They start after the first frame, not before, so they do not slow
+/// effects on a fourth, the display's images are painted and the stage layouts read on a fifth, the backgrounds'
+/// meshes made on a sixth and the track's on a seventh, while the logo shows, so the game scene's first build and
+/// first frames do not stop for the compiler, the synthesiser, the painter or the JSON reader. They start after the first frame, not before, so they do not slow
 /// the window's opening; the logo's own images are painted at once, on their own worker, as its scene needs them
 /// first. Headless runs (tests, benchmarks) do without: their first frames are not watched.
 /// </summary>
@@ -53,6 +54,9 @@ public static class StartupWarmup
                 StageTemplates.Prefetch();
             });
             Spawn("scenery prefetch", BackgroundTemplates.Prefetch);
+
+            // The game scene's build lays the track out at its default length first (on the very first start, soon).
+            Spawn("track prefetch", static () => TrackGeometry.Prefetch(TrackDimensions.DefaultGoalZ, TrackDimensions.DefaultStretchZ));
 
             // The first date read loads the culture data (about 15 ms); the game scene's build reads the saved dates.
             Spawn("culture warm-up", static () => SettingKeys.TryParseDate(SettingKeys.FormatDate(DateTimeOffset.UnixEpoch), out _));

@@ -105,8 +105,14 @@ public class DesktopHostTests
             Assert.Null(host.Loop.FindObject("A"));
             Assert.Null(host.Loop.FindObject("B"));
 
+            // The build, then the new scene's first starts, take loading frames of their own.
             host.Step();
             Assert.False(host.Loop.IsBetweenScenes);
+            for (var guard = 0; host.Loop.IsFrameHeld && guard < 100; guard++)
+            {
+                host.Step();
+            }
+
             Assert.NotNull(host.Loop.FindObject("B"));
             for (var i = 0; i < 3; i++)
             {

@@ -19,6 +19,9 @@ internal sealed class GpuMeshCache : IDisposable
 
     public int Count => meshes.Count;
 
+    /// <summary>Whether the mesh is on the GPU as it is now.</summary>
+    public bool Holds(Mesh mesh) => meshes.TryGetValue(mesh, out var g) && g.Version == mesh.Version;
+
     public GpuMesh? Get(Mesh mesh, int frame)
     {
         if (!meshes.TryGetValue(mesh, out var g))

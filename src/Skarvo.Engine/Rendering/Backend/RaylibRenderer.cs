@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
@@ -44,6 +45,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
     private float fogCullDistance;
     private int frame;
     private bool pendingPresent;
+    private Texture2D loadingPicture;
+    private bool hasLoadingPicture;
+    private readonly List<UI.Image> preparing = [];
 
     // Instanced batches are filled once per 3D pass; off-screen views add passes within a frame.
     private int pass;
@@ -132,6 +136,130 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// Keeps the frame just drawn (before it is shown) as the picture that loading frames show; a later call
+    /// replaces it.
+    /// </summary>
+    public void KeepPictureForLoading()
+    {
+        ForgetLoadingPicture();
+        var image = Rl.LoadImageFromScreen();
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Rl.UnloadImage(image);
+            return;
+        }
+
+        loadingPicture = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        hasLoadingPicture = Rl.IsTextureValid(loadingPicture);
+    }
+
+    /// <summary>
+    /// Draws a loading frame (see <see cref="LoadingLook"/>) at <paramref name="seconds"/> of wall time; like a
+    /// frame from <see cref="Render"/>, it is shown by <see cref="Present"/> or the next call.
+    /// </summary>
+    public void RenderLoading(double seconds)
+    {
+        Present();
+        var w = Core.Screen.Width;
+        var h = Core.Screen.Height;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RaylibConvert.ToRl(LoadingLook.Background));
+        if (hasLoadingPicture)
+        {
+            // Stretched to the window, should it have changed size since.
+            var source = new Rectangle(0, 0, loadingPicture.Width, loadingPicture.Height);
+            Rl.DrawTexturePro(loadingPicture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+
+        if (LoadingLook.Dim.A > 0f)
+        {
+            Rl.DrawRectangle(0, 0, w, h, RaylibConvert.ToRl(LoadingLook.Dim));
+        }
+
+        var reference = LoadingLook.ReferenceSize;
+        var scale = MathF.Min(w / reference.X, h / reference.Y);
+        var centre = new Vector2((w * 0.5f) + (LoadingLook.RingCentre.X * scale), (h * 0.5f) - (LoadingLook.RingCentre.Y * scale));
+        var count = Math.Max(1, LoadingLook.DotCount);
+        var turns = (float)(seconds * LoadingLook.TurnsPerSecond % 1.0);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = (MathF.PI * 0.5f) - (i * MathF.Tau / count);
+            var at = centre + (new Vector2(MathF.Cos(angle), -MathF.Sin(angle)) * LoadingLook.RingRadius * scale);
+            var alpha = LoadingLook.DotAlpha(i, count, turns);
+            Rl.DrawCircleV(at, LoadingLook.DotDiameter * 0.5f * scale, RaylibConvert.ToRl(LoadingLook.DotColor, alpha));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
+        pendingPresent = true;
+        Rl.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Uploads what a loop's first frame will draw and the GPU does not hold yet (the sprites of the active canvases,
+    /// the meshes of the visible renderers at full detail) until <paramref name="deadline"/> (a timestamp), so that
+    /// frame does not stop for them; loading frames call it once a scene is built. True once nothing is left.
+    /// </summary>
+    public bool Prepare(GameLoop gameLoop, long deadline)
+    {
+        if (gameLoop.TryGetService<EventSystem>(out var events))
+        {
+            var canvases = events.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                if (!canvases[c].IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                canvases[c].SceneObject.GetComponentsInChildren(preparing);
+                for (var i = 0; i < preparing.Count; i++)
+                {
+                    if (preparing[i].Sprite is { } sprite && !textures.Holds(sprite))
+                    {
+                        if (Stopwatch.GetTimestamp() >= deadline)
+                        {
+                            preparing.Clear();
+                            return false;
+                        }
+
+                        textures.Get(sprite, frame);
+                    }
+                }
+
+                preparing.Clear();
+            }
+        }
+
+        var list = RenderWorld.For(gameLoop).Renderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Visible && list[i].DrawnMesh is { } mesh && !meshes.Holds(mesh))
+            {
+                if (Stopwatch.GetTimestamp() >= deadline)
+                {
+                    return false;
+                }
+
+                meshes.Get(mesh, frame);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets the picture kept for loading frames go.</summary>
+    public void ForgetLoadingPicture()
+    {
+        if (hasLoadingPicture)
+        {
+            Rl.UnloadTexture(loadingPicture);
+            hasLoadingPicture = false;
+        }
+    }
+
     /// <summary>Shows the last drawn frame if it is not shown yet (waits for its pixels); the next Render does it anyway.</summary>
     public void Present()
     {
@@ -152,6 +280,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend
             FontMetrics.Current = previousMetrics;
         }
 
+        ForgetLoadingPicture();
         instanced.Dispose();
         meshes.Dispose();
         textures.Dispose();

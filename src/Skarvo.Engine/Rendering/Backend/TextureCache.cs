@@ -28,6 +28,9 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>A white disc with a crisp edge (round billboards).</summary>
     public Texture2D Disc { get; }
 
+    /// <summary>Whether the sprite is on the GPU as it is now.</summary>
+    public bool Holds(Sprite sprite) => sprites.TryGetValue(sprite, out var e) && e.Version == sprite.Version;
+
     public Texture2D Get(Sprite sprite, int frame)
     {
         if (!sprites.TryGetValue(sprite, out var e))

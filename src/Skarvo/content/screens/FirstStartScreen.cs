@@ -7,8 +7,8 @@ namespace Skarvo.Content.Screens;
 
 /// <summary>
 /// What the very first start shows while the game scene is made (it has no logo screen to hide that behind): the
-/// logo's sky, the game's name and a ring of loading dots. Built only of plain shapes and text, so it costs the
-/// first frame next to nothing.
+/// logo's sky and the game's name; the window's loading frames add their turning ring of dots (see
+/// <see cref="LoadingRing"/>). Built only of plain shapes and text, so it costs the first frame next to nothing.
 /// </summary>
 public static class FirstStartScreen
 {
@@ -28,8 +28,6 @@ public static class FirstStartScreen
         var name = UiFactory.CreateText("FirstStartName", root, LogoScreen.Name, 170f, Color.White, new Vector2(1000f, 220f), new Vector2(0f, 160f));
         name.ShadowColor = LogoPalette.Navy.WithAlpha(0.6f);
         name.Wrap = false;
-
-        LoadingShortTemplate.AddRing(root, "FirstStartDots", "FirstStartDot_", new Vector2(0f, -200f));
         return canvas;
     }
 }

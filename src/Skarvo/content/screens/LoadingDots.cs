@@ -1,4 +1,5 @@
 using Skarvo.Engine.Core;
+using Skarvo.Engine.Rendering;
 using Skarvo.Engine.UI;
 
 namespace Skarvo.Content.Screens;
@@ -18,9 +19,7 @@ public sealed class LoadingDots : Behaviour
         var n = dots.Length;
         for (var i = 0; i < n; i++)
         {
-            // The dot at the head of the run is brightest; those behind it fade out.
-            var behind = ((phase * n) - i + n) % n;
-            dots[i].Alpha = 0.25f + (0.75f * MathF.Max(0f, 1f - (behind / (n * 0.6f))));
+            dots[i].Alpha = LoadingLook.DotAlpha(i, n, phase);
         }
     }
 }

@@ -14,6 +14,7 @@ public static class LoadingShortTemplate
     public const int SortingOrder = 30000;
     public const int DotCount = 10;
     public const float RingRadius = 70f;
+    public const float DotDiameter = 30f;
 
     public static void Register() => Templates.Register(LoadingShort.TEMPLATE_PATH, Build);
 
@@ -41,7 +42,7 @@ public static class LoadingShortTemplate
         {
             var angle = MathF.PI * 0.5f - (i * MathF.Tau / DotCount);
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * RingRadius;
-            dots[i] = UiFactory.CreateImage(dotPrefix + i, ring.Transform, Color.White, new Vector2(30f, 30f), at, ImageShape.Circle);
+            dots[i] = UiFactory.CreateImage(dotPrefix + i, ring.Transform, Color.White, new Vector2(DotDiameter, DotDiameter), at, ImageShape.Circle);
             dots[i].RaycastTarget = false;
         }
 

@@ -16,7 +16,38 @@ public static class TrackGeometry
     private const float SurfaceThickness = 0.1f;
     private const float PanelThickness = 0.25f;
 
+    private static readonly object PrefetchGate = new();
+    private static (float GoalZ, float StretchZ, Mesh[] Meshes)? prefetched;
+
+    /// <summary>
+    /// Makes the meshes for these bounds on the calling thread (a warm-up worker), for the next <see cref="Build"/>
+    /// with the same bounds to take instead of making them itself.
+    /// </summary>
+    public static void Prefetch(float goalZ, float stretchZ)
+    {
+        var meshes = Make(goalZ, stretchZ);
+        lock (PrefetchGate)
+        {
+            prefetched = (goalZ, stretchZ, meshes);
+        }
+    }
+
+    /// <summary>The five meshes of a track with its goal at <paramref name="goalZ"/> and its finishing stretch from <paramref name="stretchZ"/>.</summary>
     public static Mesh[] Build(float goalZ, float stretchZ)
+    {
+        lock (PrefetchGate)
+        {
+            if (prefetched is { } ready && ready.GoalZ == goalZ && ready.StretchZ == stretchZ)
+            {
+                prefetched = null;
+                return ready.Meshes;
+            }
+        }
+
+        return Make(goalZ, stretchZ);
+    }
+
+    private static Mesh[] Make(float goalZ, float stretchZ)
     {
         var kits = new MeshKit[MaterialCount];
         for (var i = 0; i < kits.Length; i++)

@@ -48,7 +48,8 @@ public sealed class AppWindowTests
             Assert.True(nameRow.Count(c => c.R > 200 && c.G > 170 && c.B < 120) > 3, "yellow letters across the name's row");
             Assert.True(nameRow.Count(c => c.R > 200 && c.G < 140 && c.B > 120) > 2, "a pink letter among them");
 
-            Assert.True(StepUntil(host, () => SceneManager.ActiveScene.Name == "3_Game"), "the game did not open");
+            // The game's build and first starts take loading frames, which draw no capture.
+            Assert.True(StepUntil(host, () => SceneManager.ActiveScene.Name == "3_Game" && !host.Loop.IsBetweenScenes && !host.Loop.IsLoading && !host.Loop.IsFrameHeld), "the game did not open");
             host.Step();
             var game = Capture(host, folder, "game.png");
             Assert.Null(host.Loop.FindObject("LogoCanvas"));
