@@ -128,10 +128,12 @@ internal sealed class TransformWriter
         }
 
         // The last written poses move to the bodies' new places (from the other buffer); a body bound anew since
-        // (no place) starts unwritten. Grown by doubling: rag dolls and chasers add bodies all through a run.
+        // (no place) starts unwritten. Grown with room to spare: a scene's first build makes most of its bodies at
+        // once, and rag dolls, heads and chasers add a few more all through a run, each of which would otherwise
+        // copy every array here (about 170 bytes a body).
         if (ordered.Length < total)
         {
-            var size = Math.Max(total, ordered.Length * 2);
+            var size = Room(total, ordered.Length);
             Array.Resize(ref ordered, size);
             Array.Resize(ref slots, size);
             orderedBefore = new PhysicsBody[size];
@@ -146,7 +148,7 @@ internal sealed class TransformWriter
 
         if (groupStart.Length < used + 1)
         {
-            var size = Math.Max(used + 1, groupStart.Length * 2);
+            var size = Room(used + 1, groupStart.Length);
             groupStart = new int[size];
             groupParents = new Transform?[size];
             groupPass = new long[size];
@@ -189,7 +191,7 @@ internal sealed class TransformWriter
                     var id = s.Handle.Data._index;
                     if (id >= byDataId.Length)
                     {
-                        Array.Resize(ref byDataId, Math.Max(id + 1, byDataId.Length * 2));
+                        Array.Resize(ref byDataId, Room(id + 1, byDataId.Length));
                     }
 
                     byDataId[id] = n + 1;
@@ -205,6 +207,9 @@ internal sealed class TransformWriter
         slotCount = n;
         groupStart[used] = n;
     }
+
+    /// <summary>A size for arrays that must hold <paramref name="needed"/>: half as much again, or twice the old size.</summary>
+    internal static int Room(int needed, int length) => Math.Max(needed + needed / 2, length * 2);
 
     /// <summary>A body's shapes were rebuilt: its centre of mass and child colliders may have changed.</summary>
     public void Refresh(PhysicsBody pb)

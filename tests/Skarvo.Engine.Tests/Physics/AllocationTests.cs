@@ -220,4 +220,50 @@ public sealed class AllocationTests
         Assert.Equal(simulated - figure.Parts.Count, f.World.BodyCount);
         Assert.Equal(0, raw.Constraints.Length + raw.SmallConstraints.Length);
     }
+
+    /// <summary>
+    /// A scene's bodies made in one flush, then one more joining (a struck figure's head, a chaser called up): the
+    /// write-back has room for it, so what it allocates is its own (its body and shape), not a copy of arrays the
+    /// size of the scene. Joining was done once in a small scene first, so the measure sees no first use; a copy
+    /// happens once, in the step the body joins, so that one step is the measure.
+    /// </summary>
+    [Fact]
+    public void A_body_joining_a_big_scene_after_its_first_build_copies_no_scene_sized_arrays()
+    {
+        const int SceneBodies = 1000;
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        SceneObject Late(int i)
+        {
+            var o = f.Box(new Vector3(i * 2f, 3f, -4f), name: "Late" + i);
+            o.SetActive(false);
+            return o;
+        }
+
+        var early = Late(0);
+        var late = Late(1);
+        f.Box(new Vector3(0f, 0.5f, -8f));
+        f.Step();
+        early.SetActive(true);
+        f.Step(10);
+        for (var i = 0; i < SceneBodies; i++)
+        {
+            f.Box(new Vector3((i % 40) * 2f, 0.5f, (i / 40) * 2f), name: "Crate" + i);
+        }
+
+        f.Step(10);
+        var bytes = ThreadAllocations.LeastOver(
+            () =>
+            {
+                late.SetActive(true);
+                f.Step();
+            },
+            stretches: 1);
+
+        // A pointer a scene body would be over 8 kB.
+        Assert.True(bytes < SceneBodies * 8, "a joining body allocated " + bytes + " bytes");
+        f.Step(20);
+        Assert.True(late.Transform.Position.Y < 3f, "the joining body is written back: " + late.Transform.Position);
+    }
 }
