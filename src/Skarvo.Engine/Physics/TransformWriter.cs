@@ -34,7 +34,6 @@ internal sealed class TransformWriter
 
     private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
     private readonly Dictionary<PhysicsBody, int> groupOf = [];
-    private readonly List<List<PhysicsBody>> groupLists = [];
 
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<int> runBeside;
@@ -56,6 +55,10 @@ internal sealed class TransformWriter
     private int slotCount;
     private int[] slotGroup = [];
 
+    // A regrouping's scratch: each body's group in sorted order, and each group's next place.
+    private int[] bodyGroup = [];
+    private int[] groupFill = [];
+
     // Jitter's id of a body's data (the first field of its data, which moves with it) to its place in write order, plus one.
     private int[] byDataId = [];
     private int[] groupStart = [0];
@@ -76,20 +79,37 @@ internal sealed class TransformWriter
     {
         byTransform.Clear();
         groupOf.Clear();
-        foreach (var l in groupLists)
-        {
-            l.Clear();
-        }
-
+        var total = 0;
         for (var i = 0; i < sorted.Count; i++)
         {
             if (!sorted[i].IsStatic)
             {
                 byTransform[sorted[i].Transform] = sorted[i];
+                total++;
             }
         }
 
+        // The last written poses move to the bodies' new places (from the other buffer); a body bound anew since
+        // (no place) starts unwritten. Grown with room to spare: a scene's first build makes most of its bodies at
+        // once, and rag dolls, heads and chasers add a few more all through a run, each of which would otherwise
+        // copy every array here (about 170 bytes a body).
+        if (ordered.Length < total)
+        {
+            var size = Room(total, ordered.Length);
+            Array.Resize(ref ordered, size);
+            Array.Resize(ref slots, size);
+            orderedBefore = new PhysicsBody[size];
+            slotsBefore = new WriteSlot[size];
+            found = new PhysicsBody[size];
+            slotGroup = new int[size];
+            bodyGroup = new int[size];
+        }
+
+        // Each body's group, numbered as the groups' top bodies come in the sorted list; then the groups are laid out
+        // one after the other, each keeping its bodies in the sorted order (parents first). Flat arrays, so that a
+        // regrouping allocates nothing once they have room.
         var used = 0;
+        var m = 0;
         for (var i = 0; i < sorted.Count; i++)
         {
             var pb = sorted[i];
@@ -111,101 +131,96 @@ internal sealed class TransformWriter
             {
                 g = used++;
                 groupOf[top] = g;
-                if (groupLists.Count < used)
-                {
-                    groupLists.Add([]);
-                }
             }
 
-            groupLists[g].Add(pb);
+            // The bodies in sorted order wait in the array the next write's found bodies go to (empty between writes).
+            found[m] = pb;
+            bodyGroup[m++] = g;
         }
 
         groupCount = used;
-        var total = 0;
-        for (var g = 0; g < used; g++)
-        {
-            total += groupLists[g].Count;
-        }
-
-        // The last written poses move to the bodies' new places (from the other buffer); a body bound anew since
-        // (no place) starts unwritten. Grown with room to spare: a scene's first build makes most of its bodies at
-        // once, and rag dolls, heads and chasers add a few more all through a run, each of which would otherwise
-        // copy every array here (about 170 bytes a body).
-        if (ordered.Length < total)
-        {
-            var size = Room(total, ordered.Length);
-            Array.Resize(ref ordered, size);
-            Array.Resize(ref slots, size);
-            orderedBefore = new PhysicsBody[size];
-            slotsBefore = new WriteSlot[size];
-            found = new PhysicsBody[size];
-            slotGroup = new int[size];
-        }
-
-        (ordered, orderedBefore) = (orderedBefore, ordered);
-        (slots, slotsBefore) = (slotsBefore, slots);
-        var countBefore = slotCount;
-
         if (groupStart.Length < used + 1)
         {
             var size = Room(used + 1, groupStart.Length);
             groupStart = new int[size];
             groupParents = new Transform?[size];
             groupPass = new long[size];
+            groupFill = new int[size];
+        }
+
+        Array.Clear(groupFill, 0, used);
+        for (var i = 0; i < m; i++)
+        {
+            groupFill[bodyGroup[i]]++;
+        }
+
+        var at = 0;
+        for (var g = 0; g < used; g++)
+        {
+            groupStart[g] = at;
+            at += groupFill[g];
+            groupFill[g] = groupStart[g];
+        }
+
+        groupStart[used] = at;
+        (ordered, orderedBefore) = (orderedBefore, ordered);
+        (slots, slotsBefore) = (slotsBefore, slots);
+        var countBefore = slotCount;
+        for (var i = 0; i < m; i++)
+        {
+            var g = bodyGroup[i];
+            var k = groupFill[g]++;
+            ordered[k] = found[i];
+            slotGroup[k] = g;
+            found[i] = null!;
+        }
+
+        for (var g = 0; g < used; g++)
+        {
+            groupParents[g] = ordered[groupStart[g]].Transform.Parent;
         }
 
         Array.Clear(byDataId);
-        var n = 0;
-        for (var g = 0; g < used; g++)
+        for (var n = 0; n < m; n++)
         {
-            groupStart[g] = n;
-            var list = groupLists[g];
-            groupParents[g] = list[0].Transform.Parent;
-            for (var i = 0; i < list.Count; i++)
+            var pb = ordered[n];
+            var old = pb.WriteIndex;
+            ref var s = ref slots[n];
+            if ((uint)old < (uint)countBefore && orderedBefore[old] == pb)
             {
-                var pb = list[i];
-                var old = pb.WriteIndex;
-                ref var s = ref slots[n];
-                if ((uint)old < (uint)countBefore && orderedBefore[old] == pb)
-                {
-                    s.LastPosition = slotsBefore[old].LastPosition;
-                    s.LastOrientation = slotsBefore[old].LastOrientation;
-                    s.AwakePass = slotsBefore[old].AwakePass;
-                }
-                else
-                {
-                    s.LastPosition = new JVector(float.NaN);
-                    s.LastOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
-                    s.AwakePass = 0;
-                }
+                s.LastPosition = slotsBefore[old].LastPosition;
+                s.LastOrientation = slotsBefore[old].LastOrientation;
+                s.AwakePass = slotsBefore[old].AwakePass;
+            }
+            else
+            {
+                s.LastPosition = new JVector(float.NaN);
+                s.LastOrientation = new JQuaternion(float.NaN, float.NaN, float.NaN, float.NaN);
+                s.AwakePass = 0;
+            }
 
-                s.Handle = pb.Body.Handle;
-                s.Transform = pb.Transform;
-                s.ComOffset = pb.ComOffset;
-                s.HasChildColliders = pb.HasChildColliders;
-                s.MoveFinished = false;
-                pb.WriteIndex = n;
-                slotGroup[n] = g;
-                if (!s.Handle.IsZero)
+            s.Handle = pb.Body.Handle;
+            s.Transform = pb.Transform;
+            s.ComOffset = pb.ComOffset;
+            s.HasChildColliders = pb.HasChildColliders;
+            s.MoveFinished = false;
+            pb.WriteIndex = n;
+            if (!s.Handle.IsZero)
+            {
+                var id = s.Handle.Data._index;
+                if (id >= byDataId.Length)
                 {
-                    var id = s.Handle.Data._index;
-                    if (id >= byDataId.Length)
-                    {
-                        Array.Resize(ref byDataId, Room(id + 1, byDataId.Length));
-                    }
-
-                    byDataId[id] = n + 1;
+                    Array.Resize(ref byDataId, Room(id + 1, byDataId.Length));
                 }
 
-                ordered[n++] = pb;
+                byDataId[id] = n + 1;
             }
         }
 
         // The other buffer is read only here: cleared, so it keeps no object alive that left.
         Array.Clear(orderedBefore, 0, countBefore);
         Array.Clear(slotsBefore, 0, countBefore);
-        slotCount = n;
-        groupStart[used] = n;
+        slotCount = m;
     }
 
     /// <summary>A size for arrays that must hold <paramref name="needed"/>: half as much again, or twice the old size.</summary>
