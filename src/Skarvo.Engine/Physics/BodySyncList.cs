@@ -18,6 +18,9 @@ internal sealed class BodySyncList
     /// </summary>
     public bool Suppressed { get; set; }
 
+    /// <summary>Empty watches taken off destroyed transforms, for the next transform one of this world's bodies watches.</summary>
+    public Stack<BodyWatch> SpareWatches { get; } = new(BodyWatch.SpareLimit);
+
     public void Mark(PhysicsBody pb)
     {
         // A parked body follows nothing: its transform moves freely.

@@ -266,4 +266,55 @@ public sealed class AllocationTests
         f.Step(20);
         Assert.True(late.Transform.Position.Y < 3f, "the joining body is written back: " + late.Transform.Position);
     }
+
+    /// <summary>
+    /// Struck heads, one after another: each comes off a figure that is then destroyed, and the next figure's head,
+    /// made before and kept switched off, joins in its place. The new head takes the body, the shape and the watch
+    /// on its transform that the destroyed one left, so a head joining allocates nothing.
+    /// </summary>
+    [Fact]
+    public void A_head_joining_where_a_destroyed_one_left_takes_its_body_shape_and_watch_and_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.World.Threading = PhysicsThreading.SingleThreaded;
+        f.Ground();
+        var heads = new Queue<SceneObject>();
+        for (var i = 0; i < 8; i++)
+        {
+            var figure = new SceneObject("Figure" + i);
+            figure.Transform.Position = new Vector3(i * 2f, 1.5f, 0f);
+            var head = f.Sphere(new Vector3(i * 2f, 1.5f, 0f), 0.2f, name: "Head" + i);
+            head.Transform.SetParent(figure.Transform, true);
+            head.SetActive(false);
+            heads.Enqueue(figure);
+        }
+
+        f.Step();
+        SceneObject? flying = null;
+        var fell = 0;
+        void Strike()
+        {
+            if (flying != null)
+            {
+                SceneObject.Destroy(flying);
+                f.Step();
+            }
+
+            flying = heads.Dequeue();
+            var head = flying.Transform.Children[0];
+            head.SceneObject.SetActive(true);
+            f.Step(20);
+            if (head.Position.Y < 1.4f)
+            {
+                fell++;
+            }
+        }
+
+        Strike();
+        Strike();
+        var least = ThreadAllocations.LeastOver(Strike);
+
+        Assert.Equal(0, least);
+        Assert.Equal(8 - heads.Count, fell);
+    }
 }
