@@ -84,8 +84,22 @@ internal sealed class TransformWriter
         {
             if (!sorted[i].IsStatic)
             {
-                byTransform[sorted[i].Transform] = sorted[i];
                 total++;
+            }
+        }
+
+        // The maps get the same room as the arrays below, so they do not grow one body at a time either.
+        if (byTransform.Capacity < total)
+        {
+            byTransform.EnsureCapacity(Room(total, byTransform.Capacity));
+            groupOf.EnsureCapacity(byTransform.Capacity);
+        }
+
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (!sorted[i].IsStatic)
+            {
+                byTransform[sorted[i].Transform] = sorted[i];
             }
         }
 
