@@ -32,8 +32,8 @@ internal sealed class TransformWriter
     /// </summary>
     private const int BatchesPerThread = 4;
 
-    private readonly Dictionary<Transform, PhysicsBody> byTransform = [];
-    private readonly Dictionary<PhysicsBody, int> groupOf = [];
+    // A regrouping's scratch: the group of each body placed so far, by its transform.
+    private readonly Dictionary<Transform, int> groupByTransform = [];
 
     private readonly Action<JParallel.Batch> writeBatch;
     private readonly Action<int> runBeside;
@@ -77,8 +77,7 @@ internal sealed class TransformWriter
     /// <summary>Regroups after bodies were added, removed or re-sorted (parents before children).</summary>
     public void Rebuild(List<PhysicsBody> sorted)
     {
-        byTransform.Clear();
-        groupOf.Clear();
+        groupByTransform.Clear();
         var total = 0;
         for (var i = 0; i < sorted.Count; i++)
         {
@@ -88,19 +87,10 @@ internal sealed class TransformWriter
             }
         }
 
-        // The maps get the same room as the arrays below, so they do not grow one body at a time either.
-        if (byTransform.Capacity < total)
+        // The map gets the same room as the arrays below, so it does not grow one body at a time either.
+        if (groupByTransform.Capacity < total)
         {
-            byTransform.EnsureCapacity(Room(total, byTransform.Capacity));
-            groupOf.EnsureCapacity(byTransform.Capacity);
-        }
-
-        for (var i = 0; i < sorted.Count; i++)
-        {
-            if (!sorted[i].IsStatic)
-            {
-                byTransform[sorted[i].Transform] = sorted[i];
-            }
+            groupByTransform.EnsureCapacity(Room(total, groupByTransform.Capacity));
         }
 
         // The last written poses move to the bodies' new places (from the other buffer); a body bound anew since
@@ -121,7 +111,8 @@ internal sealed class TransformWriter
 
         // Each body's group, numbered as the groups' top bodies come in the sorted list; then the groups are laid out
         // one after the other, each keeping its bodies in the sorted order (parents first). Flat arrays, so that a
-        // regrouping allocates nothing once they have room.
+        // regrouping allocates nothing once they have room. Bodies above come first in the sorted list (by depth), so
+        // a body's nearest body above is already placed, in its top body's group.
         var used = 0;
         var m = 0;
         for (var i = 0; i < sorted.Count; i++)
@@ -132,20 +123,22 @@ internal sealed class TransformWriter
                 continue;
             }
 
-            var top = pb;
+            var g = -1;
             for (var t = pb.Transform.Parent; t != null; t = t.Parent)
             {
-                if (byTransform.TryGetValue(t, out var above))
+                if (groupByTransform.TryGetValue(t, out var above))
                 {
-                    top = above;
+                    g = above;
+                    break;
                 }
             }
 
-            if (!groupOf.TryGetValue(top, out var g))
+            if (g < 0)
             {
                 g = used++;
-                groupOf[top] = g;
             }
+
+            groupByTransform[pb.Transform] = g;
 
             // The bodies in sorted order wait in the array the next write's found bodies go to (empty between writes).
             found[m] = pb;
