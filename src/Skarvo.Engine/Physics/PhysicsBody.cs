@@ -145,21 +145,7 @@ internal sealed class PhysicsBody
     {
         ShapesDirty = false;
         ShapeBuilds++;
-        for (var i = 0; i < Shapes.Count; i++)
-        {
-            var old = Shapes[i];
-            world.UnregisterShape(old);
-            old.Collider.Shape = null;
-        }
-
-        RemoveShapesFromBody();
-        for (var i = 0; i < Shapes.Count; i++)
-        {
-            world.ReleaseShape(Shapes[i]);
-        }
-
-        Shapes.Clear();
-        TriggerCount = 0;
+        DropShapes();
 
         var pos = Transform.Position;
         var rot = Transform.Rotation;
@@ -497,21 +483,8 @@ internal sealed class PhysicsBody
     /// </summary>
     public void Suspend()
     {
-        for (var i = 0; i < Shapes.Count; i++)
-        {
-            world.UnregisterShape(Shapes[i]);
-            Shapes[i].Collider.Shape = null;
-        }
-
-        RemoveShapesFromBody();
-        for (var i = 0; i < Shapes.Count; i++)
-        {
-            world.ReleaseShape(Shapes[i]);
-        }
-
-        Shapes.Clear();
+        DropShapes();
         Colliders.Clear();
-        TriggerCount = 0;
         ShapesDirty = false;
         HasChildColliders = false;
         world.RefreshWrite(this);
@@ -710,6 +683,25 @@ internal sealed class PhysicsBody
         }
 
         world.World.ForceSleepIsland(island);
+    }
+
+    /// <summary>The shapes leave the world, their colliders and the Jitter body, and go back for reuse.</summary>
+    private void DropShapes()
+    {
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.UnregisterShape(Shapes[i]);
+            Shapes[i].Collider.Shape = null;
+        }
+
+        RemoveShapesFromBody();
+        for (var i = 0; i < Shapes.Count; i++)
+        {
+            world.ReleaseShape(Shapes[i]);
+        }
+
+        Shapes.Clear();
+        TriggerCount = 0;
     }
 
     /// <summary>Takes the shapes off the Jitter body one by one (Jitter's own clear allocates a set on every call).</summary>
