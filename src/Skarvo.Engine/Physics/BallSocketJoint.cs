@@ -43,6 +43,11 @@ public sealed class BallSocketJoint : Behaviour
     // On the world's list of joints the break check reads (listed, with a finite break force).
     internal bool OnBreakList;
 
+    // Whether the limits as set need a cone and a twist constraint beside the socket.
+    private bool HasSwingLimit => swingLimit < 180f;
+
+    private bool HasTwistLimit => twistMin > -180f || twistMax < 180f;
+
     // The bodies whose joint lists hold this joint while its constraints exist.
     private PhysicsBody? heldA;
     private PhysicsBody? heldB;
@@ -296,13 +301,13 @@ public sealed class BallSocketJoint : Behaviour
         DropConstraints();
         socket = w.CreateConstraint<BallSocket>(b1, b2);
         socket.Initialize(worldAnchor);
-        if (swingLimit < 180f)
+        if (HasSwingLimit)
         {
             cone = w.CreateConstraint<ConeLimit>(b1, b2);
             cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
         }
 
-        if (twistMin > -180f || twistMax < 180f)
+        if (HasTwistLimit)
         {
             twist = w.CreateConstraint<TwistAngle>(b1, b2);
             twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
@@ -360,7 +365,7 @@ public sealed class BallSocketJoint : Behaviour
             return false;
         }
 
-        if ((cone is { IsValid: true }) != (swingLimit < 180f) || (twist is { IsValid: true }) != (twistMin > -180f || twistMax < 180f))
+        if ((cone is { IsValid: true }) != HasSwingLimit || (twist is { IsValid: true }) != HasTwistLimit)
         {
             return false;
         }
