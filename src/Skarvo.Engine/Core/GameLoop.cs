@@ -658,11 +658,6 @@ public sealed class GameLoop : IDisposable
 
     private void CompactBehaviours()
     {
-        if (removedSinceCompact == 0)
-        {
-            return;
-        }
-
         removedSinceCompact = 0;
         fixedUpdates.Compact();
         updates.Compact();

@@ -172,11 +172,8 @@ internal sealed class SceneSet : IDisposable
             slicedOp = op;
             return;
         }
-        else
-        {
-            loop.BuildScene(scene, builder);
-        }
 
+        loop.BuildScene(scene, builder);
         Finish(op);
     }
 

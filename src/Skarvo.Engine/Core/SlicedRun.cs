@@ -43,12 +43,6 @@ internal sealed class SlicedRun : IDisposable
         uiCulture = CultureInfo.CurrentUICulture;
     }
 
-    /// <summary>Whether the work has run to its end.</summary>
-    public bool IsFinished => finished;
-
-    /// <summary>Slices run so far.</summary>
-    public int Slices { get; private set; }
-
     /// <summary>Whether the calling thread is a loader holding the main thread's turn.</summary>
     public static bool OnLoader => holding is { } run && run.loaderId == Environment.CurrentManagedThreadId;
 
@@ -78,7 +72,6 @@ internal sealed class SlicedRun : IDisposable
         }
 
         ObjectDisposedException.ThrowIf(disposed, this);
-        Slices++;
         everyPoint = budget <= TimeSpan.Zero;
         sliceEnds = Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency);
         holding = this;

@@ -333,6 +333,10 @@ public sealed class DesktopHost : IHost
     }
 
 
+    // Whether a drawn frame is shown at once (under the frame-rate cap, or when startup is timed) rather than at the
+    // start of the next one's drawing.
+    private bool PresentsAtOnce => !options.Uncapped || startupMarks != null;
+
     private void RenderFrame()
     {
         drewThisStep = true;
@@ -342,7 +346,7 @@ public sealed class DesktopHost : IHost
             // fade to black, the logo) instead of flashing the empty sky, and only its events are read. Captures
             // asked for meanwhile wait for the next drawn frame. The picture is kept for the loading frames (here,
             // when the frame is still to be shown: its pixels are waited for by the showing anyway).
-            if (options.Uncapped && startupMarks == null)
+            if (!PresentsAtOnce)
             {
                 KeepPictureForLoading();
             }
@@ -353,15 +357,14 @@ public sealed class DesktopHost : IHost
         }
 
         renderer?.Render(Loop, ScreenCapture.WritePending);
-        var presentsAtOnce = !options.Uncapped || startupMarks != null;
-        if (presentsAtOnce && Loop.Scenes.HasPendingLoad)
+        if (PresentsAtOnce && Loop.Scenes.HasPendingLoad)
         {
             KeepPictureForLoading();
         }
 
         // Uncapped, the frame is shown at the start of the next one's drawing, so that the rasteriser fills it while
         // the next update runs; under the frame-rate cap it is shown at once, before the wait.
-        if (!options.Uncapped || startupMarks != null)
+        if (PresentsAtOnce)
         {
             renderer?.Present();
         }

@@ -131,9 +131,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool Valid { get; }
 
-    /// <summary>Whether this frame's variants add fog (follows the scene's setting at <see cref="SetFrame"/>).</summary>
-    public bool Fog => fog;
-
     public int InstancedMvp => Current(true).Mvp;
 
     public int InstancedDiffuse => Current(true).Diffuse;
