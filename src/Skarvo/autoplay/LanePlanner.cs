@@ -101,9 +101,6 @@ public sealed class LanePlanner
     private readonly int[] from = new int[Slices * Stride];
     private readonly float[] costRow = Unreachable(Width);
     private readonly int[] path = new int[Slices];
-
-    // What a sideways step of 0 to MaxStep lanes costs.
-    private static readonly float[] StepCosts = MakeStepCosts();
     private float lureDelay;
     private float lureGap;
     private float lureX;
@@ -133,7 +130,7 @@ public sealed class LanePlanner
             {
                 var step = d < 0 ? -d : d;
                 var stepV = Vector128.Create((float)step);
-                var c = Vector128.Create(before.Slice(Pad + chunk + d, 4)) + Vector128.Create(StepCosts[step]);
+                var c = Vector128.Create(before.Slice(Pad + chunk + d, 4)) + Vector128.Create(step * StepCost);
                 var take = Vector128.LessThan(c, best - hair)
                     | (Vector128.LessThanOrEqual(Vector128.Abs(c - best), hair) & Vector128.LessThan(stepV, bestStep));
                 best = Vector128.ConditionalSelect(take, c, best);
@@ -144,17 +141,6 @@ public sealed class LanePlanner
             (best + Vector128.Create(here.Slice(chunk, 4))).CopyTo(sums.Slice(Pad + chunk, 4));
             bestFrom.CopyTo(came.Slice(Pad + chunk, 4));
         }
-    }
-
-    private static float[] MakeStepCosts()
-    {
-        var costs = new float[MaxStep + 1];
-        for (var step = 0; step <= MaxStep; step++)
-        {
-            costs[step] = step * StepCost;
-        }
-
-        return costs;
     }
 
     /// <summary>The x of a lane.</summary>

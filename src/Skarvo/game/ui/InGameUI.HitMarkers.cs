@@ -28,8 +28,15 @@ public partial class InGameUI
             return spare.SceneObject;
         }
 
+        return NewHitMarker(parent, out _);
+    }
+
+    // A new marker under <paramref name="parent"/> that comes back to the spares when its rise ends; the marker's
+    // component is null when the template has none.
+    private SceneObject? NewHitMarker(Transform parent, out FloatingDamageEfx? efx)
+    {
         var made = Templates.Instantiate(floatingDamage, parent);
-        var efx = made?.GetComponent<FloatingDamageEfx>();
+        efx = made?.GetComponent<FloatingDamageEfx>();
         if (efx != null)
         {
             efx.finished = keepHitMarker ??= KeepHitMarker;
@@ -49,8 +56,7 @@ public partial class InGameUI
 
         for (var i = 0; i < HIT_MARKERS_MADE_AHEAD; i++)
         {
-            var made = Templates.Instantiate(floatingDamage, parent);
-            var efx = made?.GetComponent<FloatingDamageEfx>();
+            var made = NewHitMarker(parent, out var efx);
             if (efx == null)
             {
                 SceneObject.Destroy(made);
@@ -58,7 +64,6 @@ public partial class InGameUI
             }
 
             made!.SetActive(false);
-            efx.finished = keepHitMarker ??= KeepHitMarker;
             spareHitMarkers.Push(efx);
         }
     }
